@@ -1,0 +1,49 @@
+namespace Vemra.Engine;
+
+/// <summary>The engine's log: single lines, errors apart. Lines go to a writer (standard output by default) and are kept for inspection.</summary>
+public sealed class Log
+{
+    const int Keep = 10_000;
+    readonly List<string> _lines = new();
+    readonly HashSet<string> _once = new();
+
+    /// <summary>Where lines are written; null keeps them only in memory.</summary>
+    public TextWriter? Output { get; set; } = Console.Out;
+
+    /// <summary>Where error lines are written; null sends them to <see cref="Output"/>.</summary>
+    public TextWriter? ErrorOutput { get; set; } = Console.Error;
+
+    /// <summary>The most recent lines, oldest first; errors carry an "error: " prefix here.</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    public void Info(string line)
+    {
+        Keep1(line);
+        Output?.WriteLine(line);
+    }
+
+    public void Error(string line)
+    {
+        Keep1("error: " + line);
+        (ErrorOutput ?? Output)?.WriteLine(line);
+    }
+
+    /// <summary>Writes a line only the first time this exact text is given.</summary>
+    public void Once(string line)
+    {
+        if (_once.Add(line)) Info(line);
+    }
+
+    public bool Contains(string text)
+    {
+        foreach (var l in _lines)
+            if (l.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    void Keep1(string line)
+    {
+        if (_lines.Count >= Keep) _lines.RemoveRange(0, Keep / 2);
+        _lines.Add(line);
+    }
+}

@@ -1,0 +1,88 @@
+namespace Vemra.Engine;
+
+/// <summary>What outlives a scene: the clock, input, preferences, the scene manager, the log and the device. Runs frames.</summary>
+public sealed class Runtime
+{
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = options.Log ?? new Log();
+        Clock = new Clock();
+        Input = new Input();
+        VirtualInput = new VirtualInput(Clock);
+        Random = new SeededRandom(options.Seed);
+        Preferences = options.Preferences ?? new Preferences();
+        Platform = options.Platform ?? new Platform();
+        DataDirectory = options.DataDirectory ?? "";
+        BuildSettings = options.BuildSettings ?? new Dictionary<string, string>();
+        RethrowHookErrors = options.RethrowHookErrors;
+        Scenes = new Scenes(this, options.SceneSource ?? new SceneRegistry(), options.BuildList ?? Array.Empty<string>());
+    }
+
+    public Log Log { get; }
+    public Clock Clock { get; }
+    public Input Input { get; }
+    public VirtualInput VirtualInput { get; }
+    public SeededRandom Random { get; }
+    public Preferences Preferences { get; }
+    public Platform Platform { get; }
+    public Scenes Scenes { get; }
+
+    /// <summary>Where saves go: the user's data directory, or the directory a run names.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>Values fixed at build time (web addresses, ad unit ids), by name.</summary>
+    public IReadOnlyDictionary<string, string> BuildSettings { get; }
+
+    /// <summary>Global gain of everything heard, 0..1 (the listener's volume).</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>When set, an exception in a hook or a sequence is rethrown after it is logged (tests use this).</summary>
+    public bool RethrowHookErrors { get; set; }
+
+    public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>Runs one frame of the active scene with the given real frame time; pending scene changes apply at its end.</summary>
+    public void Frame(float realDeltaTime)
+    {
+        Clock.BeginFrame(realDeltaTime);
+        var scene = Scenes.Active;
+        scene?.RunFrame();
+        Input.EndFrame();
+        Scenes.EndFrame();
+    }
+
+    /// <summary>Runs frames of a fixed length.</summary>
+    public void Frames(int count, float deltaTime = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) Frame(deltaTime);
+    }
+
+    /// <summary>Runs frames until a number of seconds of real time have passed.</summary>
+    public void Advance(float seconds, float deltaTime = 1f / 60f)
+    {
+        int n = (int)MathF.Ceiling(seconds / deltaTime - 1e-4f);
+        Frames(n, deltaTime);
+    }
+
+    /// <summary>Quit hooks run and the preferences are flushed; the host closes after this.</summary>
+    public void Shutdown()
+    {
+        Scenes.Active?.NotifyQuit();
+        Preferences.Flush();
+    }
+}
+
+/// <summary>How a <see cref="Runtime"/> is set up.</summary>
+public sealed class RuntimeOptions
+{
+    public int Seed { get; set; } = 1;
+    public Log? Log { get; set; }
+    public Preferences? Preferences { get; set; }
+    public Platform? Platform { get; set; }
+    public string? DataDirectory { get; set; }
+    public ISceneSource? SceneSource { get; set; }
+    public IReadOnlyList<string>? BuildList { get; set; }
+    public IReadOnlyDictionary<string, string>? BuildSettings { get; set; }
+    public bool RethrowHookErrors { get; set; }
+}

@@ -1,0 +1,93 @@
+namespace Vemra.Engine;
+
+/// <summary>Resumes the scene's timed sequences once their waits are over.</summary>
+internal sealed class SequenceRunner
+{
+    readonly Scene _scene;
+    readonly List<Sequence> _running = new();
+    bool _dirty;
+
+    public SequenceRunner(Scene scene) => _scene = scene;
+
+    public int Count => _running.Count;
+
+    public Sequence Start(Component owner, IEnumerator<Wait> routine)
+    {
+        var seq = new Sequence(owner, routine);
+        if (!owner.IsActiveAndEnabled)
+        {
+            // A sequence cannot start on an inactive object; it ends before its first step.
+            _scene.Runtime.Log.Error($"{owner}: sequence not started, the object is inactive");
+            seq.Finish();
+            return seq;
+        }
+        _running.Add(seq);
+        Step(seq);
+        return seq;
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var s = _running[i];
+            if (s.Owner == owner && s.IsRunning)
+            {
+                s.Stop();
+                _dirty = true;
+            }
+        }
+    }
+
+    public void ResumeDue()
+    {
+        var clock = _scene.Runtime.Clock;
+        int frame = clock.FrameCount;
+        // Sequences started during this pass wait for the next frame: count is taken once.
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = _running[i];
+            if (!s.IsRunning || s.YieldFrame >= frame) continue;
+            bool due = s.Current.Kind switch
+            {
+                Wait.WaitKind.Seconds => clock.TimeExact >= s.ResumeAt,
+                Wait.WaitKind.RealSeconds => clock.RealTimeExact >= s.ResumeAt,
+                _ => true,
+            };
+            if (due) Step(s);
+        }
+        if (_dirty)
+        {
+            _running.RemoveAll(static s => !s.IsRunning);
+            _dirty = false;
+        }
+    }
+
+    void Step(Sequence s)
+    {
+        bool more;
+        try { more = s.IsRunning && s.Routine.MoveNext(); }
+        catch (Exception e)
+        {
+            _scene.Runtime.Log.Error($"{s.Owner}: sequence failed: {e.GetType().Name}: {e.Message}");
+            more = false;
+            if (_scene.Runtime.RethrowHookErrors) { s.Finish(); _dirty = true; throw; }
+        }
+        if (!more || !s.IsRunning)
+        {
+            s.Finish();
+            _dirty = true;
+            return;
+        }
+        var clock = _scene.Runtime.Clock;
+        s.Current = s.Routine.Current;
+        s.YieldFrame = clock.FrameCount;
+        s.ResumeAt = s.Current.Kind switch
+        {
+            Wait.WaitKind.Seconds => clock.TimeExact + s.Current.Duration,
+            Wait.WaitKind.RealSeconds => clock.RealTimeExact + s.Current.Duration,
+            _ => 0,
+        };
+    }
+}
