@@ -67,7 +67,8 @@ public sealed class ParticleEmitter : Component
         if (!playing) { _carry = 0; return; }
         _carry += perSecond * dt;
         var origin = Transform.Position;
-        while (_carry >= 1f)
+        // A little slack so rounding of the frame times never drops a particle (0.4 × 25 may sum to 9.99...).
+        while (_carry >= 1f - 1e-4f)
         {
             _carry -= 1f;
             if (_count >= _particles.Length) continue;
