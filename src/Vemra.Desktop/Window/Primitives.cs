@@ -6,8 +6,8 @@ namespace Vemra.Desktop.Window;
 /// <summary>Builds the primitive shapes, centred on the origin, with texture coordinates in metres times the texture scale.</summary>
 internal static class Primitives
 {
-    const int Segments = 20;
-    const int Rings = 10;
+    const int Segments = 16;
+    const int Rings = 6;
 
     public static Geometry Build(ShapeKind shape, Vector3 size, float textureScale, MeshData? mesh = null)
     {
