@@ -14,7 +14,16 @@ public static class RenderBench
 
     public static int Run(TextWriter output, Func<string, Runtime> makeRuntime, IReadOnlyList<string> scenes)
     {
-        if (!EnsureDisplay(output)) return 1;
+        if (!EnsureDisplay(output, out var server)) return 1;
+        try { return Measure(output, makeRuntime, scenes); }
+        finally
+        {
+            if (server is { HasExited: false }) server.Kill();
+        }
+    }
+
+    static int Measure(TextWriter output, Func<string, Runtime> makeRuntime, IReadOnlyList<string> scenes)
+    {
         var empty = Measure(makeRuntime, "Empty");
         output.WriteLine($"fps_empty: {empty.FramesPerSecond:F1} fps");
         foreach (var scene in scenes)
@@ -46,8 +55,9 @@ public static class RenderBench
     }
 
     /// <summary>Uses the display in DISPLAY, or starts Xvfb and points this process at it.</summary>
-    static bool EnsureDisplay(TextWriter output)
+    static bool EnsureDisplay(TextWriter output, out System.Diagnostics.Process? started)
     {
+        started = null;
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
         for (int n = 95; n < 200; n++)
         {
@@ -55,7 +65,7 @@ public static class RenderBench
             System.Diagnostics.Process server;
             try
             {
-                server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", $":{n} -screen 0 1920x1080x24 -nolisten tcp")
+                server = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", $":{n} -screen 0 1920x1080x24 -nolisten tcp -noreset")
                 {
                     UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
                 })!;
@@ -68,7 +78,7 @@ public static class RenderBench
             var wait = System.Diagnostics.Stopwatch.StartNew();
             while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && wait.Elapsed.TotalSeconds < 10) Thread.Sleep(20);
             if (server.HasExited) continue;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => { if (!server.HasExited) server.Kill(); };
+            started = server;
             // The window library reads the C environment, which the managed one does not update.
             setenv("DISPLAY", $":{n}", 1);
             Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
