@@ -125,12 +125,12 @@ public class EventList
     /// <summary>Runs every call in order. A call whose target is gone or whose operation does not exist is logged and skipped.</summary>
     public void Invoke(Log? log = null)
     {
-        RunCalls(null, null, log);
+        RunCalls<object?>(null, hasValue: false, log);
         RunCodeListeners();
     }
 
-    /// <summary>Runs the scene's calls; with a value type, calls without an argument of their own receive <paramref name="value"/>.</summary>
-    protected void RunCalls(Type? valueType, object? value, Log? log)
+    /// <summary>Runs the scene's calls; with a value, calls without an argument of their own receive it (boxed only then).</summary>
+    protected void RunCalls<T>(T value, bool hasValue, Log? log)
     {
         for (int i = 0; i < Calls.Count; i++)
         {
@@ -138,13 +138,13 @@ public class EventList
             if (call.Target is Component c && c.IsDestroyed) continue;
             if (call.Target is SceneObject o && o.IsDestroyed) continue;
             bool passesValue = false;
-            var m = valueType == null ? call.Resolve() : call.ResolveWithValue(valueType, out passesValue);
+            var m = hasValue ? call.ResolveWithValue(typeof(T), out passesValue) : call.Resolve();
             if (m == null)
             {
                 log?.Error($"event call {call.Method} has no matching operation on {call.Target}");
                 continue;
             }
-            if (passesValue) m.Invoke(call.Target, new[] { value });
+            if (passesValue) m.Invoke(call.Target, new object?[] { value });
             else m.Invoke(call.Target, call.ArgKind == EventArgKind.None ? null : new[] { call.Argument });
         }
     }

@@ -23,8 +23,28 @@ public sealed class Canvas : Component
     /// <summary>Pixels per canvas unit for the current screen size.</summary>
     public float Scale => ScaleFor(Object.Scene.Runtime.Input.ScreenSize);
 
+    // The last answer, since every element asks on every layout.
+    Vector2 _lastScreen, _lastReference;
+    float _lastMatch, _lastFactor, _lastScale;
+    CanvasScaleMode _lastMode;
+    bool _haveLast;
+
     /// <summary>Pixels per canvas unit for a screen of the given size.</summary>
     public float ScaleFor(Vector2 screen)
+    {
+        if (_haveLast && screen == _lastScreen && referenceResolution == _lastReference && matchWidthOrHeight == _lastMatch
+            && scaleFactor == _lastFactor && scaleMode == _lastMode) return _lastScale;
+        _lastScale = ComputeScale(screen);
+        _lastScreen = screen;
+        _lastReference = referenceResolution;
+        _lastMatch = matchWidthOrHeight;
+        _lastFactor = scaleFactor;
+        _lastMode = scaleMode;
+        _haveLast = true;
+        return _lastScale;
+    }
+
+    float ComputeScale(Vector2 screen)
     {
         if (scaleMode == CanvasScaleMode.ConstantPixelSize) return scaleFactor > 0 ? scaleFactor : 1f;
         if (screen.X <= 0 || screen.Y <= 0 || referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;

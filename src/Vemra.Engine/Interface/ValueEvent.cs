@@ -17,7 +17,7 @@ public class ValueEvent<T> : EventList
     /// <summary>Runs the scene's calls in order, then the code listeners, passing the new value.</summary>
     public void Invoke(T value, Log? log = null)
     {
-        RunCalls(typeof(T), value, log);
+        RunCalls(value, hasValue: true, log);
         RunCodeListeners();
         for (int i = 0; i < _valueListeners.Count; i++) _valueListeners[i](value);
     }
