@@ -71,6 +71,13 @@ public sealed class UiRect : Component
             pivotPoint = default;
             return false;
         }
+        Layout(parent, out frame, out pivotPoint);
+        return true;
+    }
+
+    /// <summary>Lays the element out inside a known parent frame (drawing passes go top-down with this).</summary>
+    internal void Layout(in UiFrame parent, out UiFrame frame, out Vector2 pivotPoint)
+    {
         var p = parent.Rect;
         var aMin = p.Min + p.Size * anchorMin;
         var aMax = p.Min + p.Size * anchorMax;
@@ -82,7 +89,6 @@ public sealed class UiRect : Component
         var sc = new Vector2(ls.X, ls.Y);
         frame = new UiFrame(new Rect(min.X, min.Y, size.X, size.Y), parent.Scale * sc, parent.Offset + parent.Scale * pv * (Vector2.One - sc));
         pivotPoint = pv;
-        return true;
     }
 
     /// <summary>The frame of the nearest ancestor that is a canvas or has a rectangle; plain objects between are skipped.</summary>

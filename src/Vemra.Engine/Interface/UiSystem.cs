@@ -61,28 +61,37 @@ public sealed class UiSystem : SceneSystem
         }
     }
 
-    /// <summary>Every enabled graphic of the active canvases in drawing order (later ones on top) into <paramref name="into"/>, which is cleared first.</summary>
-    public void CollectGraphics(List<UiGraphic> into)
+    /// <summary>
+    /// Every enabled graphic with a rectangle on the active canvases, laid out, in drawing order (later ones on top), into
+    /// <paramref name="into"/>, which is cleared first. One pass over the trees; nothing is allocated once the list has grown.
+    /// </summary>
+    public void CollectDrawItems(List<UiDrawItem> into)
     {
         into.Clear();
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsActiveAndEnabled) Collect(c.Object, into, root: true);
+            if (c.IsActiveAndEnabled) Collect(c.Object, c.Frame(), c, into, root: true);
         }
     }
 
-    static void Collect(SceneObject obj, List<UiGraphic> into, bool root)
+    static void Collect(SceneObject obj, UiFrame parent, Canvas canvas, List<UiDrawItem> into, bool root)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         // A canvas inside another is a layer of its own and draws in its own turn.
         if (!root && obj.GetComponent<Canvas>() != null) return;
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiGraphic g && g.IsActiveAndEnabled) into.Add(g);
+        var frame = parent;
+        var rect = root ? null : obj.GetComponent<UiRect>();
+        if (rect != null) rect.Layout(parent, out frame, out _);
+        if (root || rect != null)
+        {
+            var comps = obj.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UiGraphic g && g.IsActiveAndEnabled) into.Add(new UiDrawItem(g, frame.ScreenRect, frame.Scale, canvas));
+        }
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], into, root: false);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], frame, canvas, into, root: false);
     }
 
     /// <summary>The top-most enabled graphic that catches pointers at a screen point, or null.</summary>
@@ -93,30 +102,31 @@ public sealed class UiSystem : SceneSystem
         {
             var c = _canvases[i];
             if (!c.IsActiveAndEnabled) continue;
-            var hit = RaycastIn(c.Object, screen, root: true);
+            var hit = RaycastIn(c.Object, c.Frame(), screen, root: true);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    static UiGraphic? RaycastIn(SceneObject obj, Vector2 screen, bool root)
+    static UiGraphic? RaycastIn(SceneObject obj, UiFrame parent, Vector2 screen, bool root)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
         if (!root && obj.GetComponent<Canvas>() != null) return null;
+        var frame = parent;
+        var rect = root ? null : obj.GetComponent<UiRect>();
+        if (rect != null) rect.Layout(parent, out frame, out _);
         // Reverse drawing order: last child first, children before their parent.
         var children = obj.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastIn(children[i], screen, root: false);
+            var hit = RaycastIn(children[i], frame, screen, root: false);
             if (hit != null) return hit;
         }
+        if (!root && rect == null) return null;
+        if (!frame.ScreenRect.Contains(screen)) return null;
         var comps = obj.Components;
         for (int i = comps.Count - 1; i >= 0; i--)
-        {
-            if (comps[i] is not UiGraphic g || !g.raycastTarget || !g.IsActiveAndEnabled) continue;
-            var rect = g.Rect;
-            if (rect != null && rect.ContainsScreenPoint(screen)) return g;
-        }
+            if (comps[i] is UiGraphic g && g.raycastTarget && g.IsActiveAndEnabled) return g;
         return null;
     }
 

@@ -81,9 +81,10 @@ public class LayoutTests
         var lowBox = ui.Box("LowBox", 100, 100, 200, 200, low.Object);
         var top = ui.Box("Top", 50, 50, 50, 50, under.Object); // a child, placed in its parent, draws over it
 
-        var drawn = new List<UiGraphic>();
-        ui.Ui.CollectGraphics(drawn);
-        Assert.Equal(["LowBox", "Under", "Top"], drawn.Select(g => g.Object.Name));
+        var drawn = new List<UiDrawItem>();
+        ui.Ui.CollectDrawItems(drawn);
+        Assert.Equal(["LowBox", "Under", "Top"], drawn.Select(d => d.Graphic.Object.Name));
+        Assert.Equal(top.ScreenRect, drawn[2].ScreenRect);
         Assert.Same(under.Object, ui.Ui.Raycast(new Vector2(120, 120))?.Object);
         Assert.Same(top.Object, ui.Ui.Raycast(new Vector2(160, 160))?.Object);
 
