@@ -16,7 +16,11 @@ public static class BuiltInScenes
         ["RenderHouse"] = s => Room(s, clutter: 12),
         ["WindowCheck.Orientation"] = Orientation,
         ["WindowCheck.Lit"] = Lit,
+        ["WindowCheck.Interface"] = Interface,
     };
+
+    /// <summary>The Turkish sentence the interface check writes; every letter must come out of the game font.</summary>
+    public const string TurkishSentence = "Çıkış kapısı kilitli; anahtarı bulup ĞÜŞİÖÇ ğüşıöç ile şifreyi gir!";
 
     public static bool Has(string name) => Builders.ContainsKey(name);
 
@@ -88,6 +92,54 @@ public static class BuiltInScenes
         Lamp(s, "Lamp", new(0, 1.4f, 2.4f), new(1f, 0.85f, 0.6f), 2.5f, 6f);
         var dark = Lamp(s, "PoweredOff", new(-3, 1, 4), new(1, 1, 1), 5f, 8f);
         dark.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// An interface over a dark world: a magenta block anchored to the top-left corner, a Turkish text in the middle,
+    /// a half-full slider bar at the bottom and a world text ahead of the camera.
+    /// </summary>
+    static void Interface(Scene s)
+    {
+        var env = s.CreateObject("Environment").AddComponent<SceneLighting>();
+        env.ambientColor = new(1, 1, 1);
+        AddCamera(s, Vector3.Zero, Vector3.Zero);
+        var sign = s.CreateObject("Sign");
+        sign.Transform.Position = new(0, 1.2f, 5f);
+        var world = sign.AddComponent<TextMesh>();
+        world.text = "Yukarı";
+        world.characterSize = 0.5f;
+        world.color = new(0, 1, 1);
+
+        var canvas = s.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        Ui(s, canvas, "Corner", new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(300, 200)).AddComponent<UiImage>().color = new(1, 0, 1);
+        var text = Ui(s, canvas, "Sentence", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1800, 200))
+            .AddComponent<UiText>();
+        text.text = TurkishSentence;
+        text.fontSize = 56;
+        text.alignment = TextAlign.MiddleCenter;
+        text.color = new(1, 1, 0);
+
+        var bar = Ui(s, canvas, "Bar", new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 60), new(800, 60));
+        bar.AddComponent<UiImage>().color = new(0.2f, 0.2f, 0.2f);
+        var fill = Ui(s, bar, "Fill", Vector2.Zero, Vector2.One, new(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        fill.AddComponent<UiImage>().color = new(0, 0.8f, 0);
+        var slider = bar.AddComponent<Slider>();
+        slider.fillRect = fill.GetComponent<UiRect>();
+        slider.Value = 0.5f;
+    }
+
+    static SceneObject Ui(Scene s, SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
+        Vector2 position, Vector2 size)
+    {
+        var o = s.CreateObject(name, parent);
+        var r = o.AddComponent<UiRect>();
+        r.anchorMin = anchorMin;
+        r.anchorMax = anchorMax;
+        r.pivot = pivot;
+        r.anchoredPosition = position;
+        r.sizeDelta = size;
+        return o;
     }
 
     /// <summary>A furnished room lit by a weak lamp, a fire and the viewer's own torch; clutter repeats the furniture.</summary>

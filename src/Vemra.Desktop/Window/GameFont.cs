@@ -14,6 +14,7 @@ internal sealed class GameFont : IDisposable
 
     readonly Dictionary<string, int[]> _codepoints = new();
     readonly HashSet<int> _loaded = new();
+    readonly Dictionary<int, float> _advance = new();
     readonly Log _log;
 
     public GameFont(string contentRoot, Log log)
@@ -34,6 +35,7 @@ internal sealed class GameFont : IDisposable
             log.Error($"font {path} not found; texts use the built-in font and some letters will be missing");
             Font = Raylib.GetFontDefault();
         }
+        MeasureGlyphs();
     }
 
     public Font Font { get; }
@@ -50,6 +52,23 @@ internal sealed class GameFont : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>Horizontal advance of a character at the font's atlas size, in pixels.</summary>
+    public float Advance(int codepoint)
+    {
+        if (_advance.TryGetValue(codepoint, out var a)) return a;
+        return _advance.TryGetValue('?', out a) ? a : AtlasSize * 0.5f;
+    }
+
+    unsafe void MeasureGlyphs()
+    {
+        var f = Font;
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            var g = f.Glyphs[i];
+            _advance[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
+        }
+    }
+
     /// <summary>True when the font draws this character: it was loaded and the file has a glyph for it.</summary>
     public bool CanDraw(int codepoint) => _loaded.Contains(codepoint) && (Coverage?.Has(codepoint) ?? codepoint < 127);
 
@@ -61,8 +80,17 @@ internal sealed class GameFont : IDisposable
         var list = new List<int>(text.Length);
         for (int i = 0; i < text.Length; i++)
         {
-            int cp = char.ConvertToUtf32(text, i);
-            if (char.IsHighSurrogate(text[i])) i++;
+            // One entry per UTF-16 unit, so styled runs (which count units) index this array directly.
+            if (char.IsSurrogate(text[i]))
+            {
+                bool pair = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+                int wide = pair ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
+                _log.Once($"missing glyph U+{wide:X4} in text \"{text}\"");
+                list.Add('?');
+                if (pair) { list.Add(0); i++; }
+                continue;
+            }
+            int cp = text[i];
             if (cp == '\n' || CanDraw(cp)) list.Add(cp);
             else
             {

@@ -18,6 +18,9 @@ internal static class RenderSpace
     /// <summary>An engine world matrix as a render-space matrix for geometry that is itself in render space.</summary>
     public static Matrix4x4 Model(in Matrix4x4 world) => Mirror * world * Mirror;
 
+    /// <summary>An engine world matrix for points given in the object's own (engine) local space.</summary>
+    public static Matrix4x4 FromEngineLocal(in Matrix4x4 world) => world * Mirror;
+
     /// <summary>The drawing library stores matrices for column vectors; ours are for row vectors.</summary>
     public static Matrix4x4 ToNative(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 }

@@ -19,9 +19,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _transparent = new();
     Material _material;
 
-    public SceneRenderer(TextureCache textures)
+    readonly WorldTextRenderer? _worldText;
+
+    public SceneRenderer(TextureCache textures, WorldTextRenderer? worldText = null)
     {
         _textures = textures;
+        _worldText = worldText;
         _shader = new LightingShader();
         _batches = new StaticBatches(_meshes);
         _material = Raylib.LoadMaterialDefault();
@@ -97,6 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        _worldText?.Draw(scene);
         _particles.Draw(scene, camera);
         Raylib.EndMode3D();
     }

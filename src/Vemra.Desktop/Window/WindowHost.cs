@@ -58,6 +58,7 @@ internal sealed class WindowSession : IDisposable
     TextureCache? _textures;
     SceneRenderer? _renderer;
     GameFont? _font;
+    InterfaceRenderer? _interface;
     int _appliedFps = int.MinValue;
     int _appliedVsync = -1;
     bool _cursorLocked, _cursorHidden;
@@ -76,9 +77,11 @@ internal sealed class WindowSession : IDisposable
     {
         var log = _runtime.Log;
         _textures = new TextureCache(_contentRoot, log);
-        _renderer = new SceneRenderer(_textures);
-        if (!_renderer.ShaderValid) log.Error("the lighting shader did not compile; the world will not be lit");
         _font = new GameFont(_contentRoot, log);
+        var text = new TextDrawer(_font);
+        _renderer = new SceneRenderer(_textures, new WorldTextRenderer(text));
+        if (!_renderer.ShaderValid) log.Error("the lighting shader did not compile; the world will not be lit");
+        _interface = new InterfaceRenderer(_textures, text);
 
         if (_runtime.Scenes.Active != null) return true;
         try
@@ -123,6 +126,7 @@ internal sealed class WindowSession : IDisposable
 
             Raylib.BeginDrawing();
             _renderer!.Draw(_runtime.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _interface!.Draw(_runtime.ActiveScene, Raylib.GetScreenHeight());
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
