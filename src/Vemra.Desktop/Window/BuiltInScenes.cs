@@ -200,6 +200,31 @@ public static class BuiltInScenes
             }
         }
 
+        var note = s.CreateObject("Note");
+        note.Transform.Position = new(0, 1.7f, 3.85f);
+        var words = note.AddComponent<TextMesh>();
+        words.text = "Kaçış yok";
+        words.characterSize = 0.3f;
+        words.color = new(0.6f, 0.05f, 0.05f);
+
+        var canvas = s.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var hint = Ui(s, canvas, "Hint", new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 40), new(1400, 80)).AddComponent<UiText>();
+        hint.text = "Anahtarı bul ve çıkışa koş";
+        hint.fontSize = 40;
+        hint.alignment = TextAlign.MiddleCenter;
+        hint.color = new(0.9f, 0.9f, 0.85f, 0.9f);
+        var health = Ui(s, canvas, "Health", new(0, 1), new(0, 1), new(0, 1), new(40, -40), new(400, 30));
+        health.AddComponent<UiImage>().color = new(0.15f, 0.15f, 0.15f, 0.8f);
+        var bar = Ui(s, health, "Fill", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).AddComponent<UiImage>();
+        bar.color = new(0.7f, 0.1f, 0.1f);
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.7f;
+        var timer = Ui(s, canvas, "Timer", new(1, 1), new(1, 1), new(1, 1), new(-40, -40), new(90, 90)).AddComponent<UiImage>();
+        timer.color = new(0.9f, 0.8f, 0.3f, 0.8f);
+        timer.fillMethod = FillMethod.Radial;
+        timer.FillAmount = 0.6f;
+
         var spinner = Shape(s, "Spinner", ShapeKind.Box, new(1.5f, 1.0f, 1.5f), new(0.4f, 0.4f, 0.4f), new(0.9f, 0.9f, 0.9f), "metal", isStatic: false);
         spinner.Object.AddComponent<Spin>();
     }

@@ -77,7 +77,7 @@ internal sealed class InterfaceRenderer
         int steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * fill));
         float sweep = fill * MathF.PI * 2 * (image.fillOrigin == 1 ? -1 : 1);
         var centre = r.Center;
-        Rlgl.DisableBackfaceCulling();
+        bool clockwise = image.fillOrigin != 1;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
@@ -85,14 +85,14 @@ internal sealed class InterfaceRenderer
         for (int s = 1; s <= steps; s++)
         {
             var next = EdgePoint(r, centre, sweep * s / steps);
+            // Front faces wind counter-clockwise as seen on screen.
             Corner(r, centre, screenHeight);
-            Corner(r, previous, screenHeight);
-            Corner(r, next, screenHeight);
+            Corner(r, clockwise ? next : previous, screenHeight);
+            Corner(r, clockwise ? previous : next, screenHeight);
             previous = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     static void Corner(Rect r, Vector2 p, int screenHeight)
