@@ -4,8 +4,8 @@ namespace Vemra.Engine;
 
 /// <summary>
 /// The number patterns the settings labels show: "%0" (a percentage with the sign in front) and "0.00" (two decimals),
-/// both rounding halves away from zero. The game's device number format is the invariant one: "." as decimal point and
-/// "%" as percent sign, whatever the machine's language.
+/// both rounding halves away from zero in the value as written to 7 significant digits. The game's device number format
+/// is the invariant one: "." as decimal point and "%" as percent sign, whatever the machine's language.
 /// </summary>
 public static class NumberFormat
 {
@@ -25,7 +25,7 @@ public static class NumberFormat
         return (negative ? "-%" : "%") + digits;
     }
 
-    /// <summary>The value rounded to exactly two decimals: 0.5 gives "0.50", 1.005 gives "1.00" (the float lies below it).</summary>
+    /// <summary>The value rounded to exactly two decimals, halves away from zero: 0.5 gives "0.50", 1.005 gives "1.01".</summary>
     public static string TwoDecimals(float value)
     {
         if (!float.IsFinite(value)) return FloatText.Format(value);
@@ -34,10 +34,18 @@ public static class NumberFormat
         return (negative ? "-" : "") + digits[..point] + "." + digits[point..];
     }
 
-    // The float's exact value times 100 (exact in double: 24 bits times 7 bits), rounded, as unsigned decimal digits.
+    // The value a person reads (the float to 7 significant digits, as the round-trip form shows it) times 100,
+    // rounded, as unsigned digits: so 2.675f, stored as 2.67499995, still counts as the half it was typed as.
     static string Hundredths(float value, out bool negative)
     {
-        double scaled = Math.Round((double)value * 100.0, MidpointRounding.AwayFromZero);
+        if (MathF.Abs(value) < 1e20f)
+        {
+            decimal d = Math.Round((decimal)value * 100m, 0, MidpointRounding.AwayFromZero);
+            negative = d < 0;
+            return Math.Abs(d).ToString("F0", CultureInfo.InvariantCulture);
+        }
+        // Far beyond any slider: already whole in hundredths.
+        double scaled = (double)value * 100.0;
         negative = scaled < 0;
         return Math.Abs(scaled).ToString("F0", CultureInfo.InvariantCulture);
     }

@@ -298,7 +298,8 @@ public sealed class Scene
             if (c.Destroyed || !obj.ActiveInHierarchy) return;
         }
         bool shouldLive = c.Enabled && obj.ActiveInHierarchy;
-        if (!shouldLive && !obj.ActiveInHierarchy && c.Live) Sequences.StopAll(c);
+        // Deactivation ends the sequences even of a component that was disabled before (it is no longer live).
+        if (!obj.ActiveInHierarchy) Sequences.StopAll(c);
         SetLive(c, shouldLive);
     }
 
