@@ -13,7 +13,9 @@ public sealed class Runtime
         Random = new SeededRandom(options.Seed);
         Paths = AppPaths.Resolve(options.DataDirectory);
         Preferences = options.Preferences
-                      ?? (options.PersistPreferences ? new Preferences(Paths.PreferencesFile, Log) : new Preferences(Log));
+                      ?? (options.PersistPreferences || !string.IsNullOrEmpty(options.DataDirectory)
+                          ? new Preferences(Paths.PreferencesFile, Log)
+                          : new Preferences(Log));
         Platform = options.Platform ?? new Platform();
         DataDirectory = Paths.DataDirectory;
         BuildSettings = options.BuildSettings ?? new Dictionary<string, string>();
@@ -86,8 +88,8 @@ public sealed class RuntimeOptions
     public Preferences? Preferences { get; set; }
 
     /// <summary>
-    /// When set and no <see cref="Preferences"/> is given, the store is kept in the preference file of <see cref="DataDirectory"/>
-    /// (or of the user's configuration directory). The game sets it; tests leave it off so they never touch the user's files.
+    /// When set and no <see cref="Preferences"/> is given, the store is kept in the user's configuration directory. The game
+    /// sets it; tests leave it off so they never touch the user's files. A given <see cref="DataDirectory"/> always keeps it there.
     /// </summary>
     public bool PersistPreferences { get; set; }
 

@@ -25,7 +25,7 @@ public class AppPathsTests
         {
             var runtime = new Runtime(new RuntimeOptions
             {
-                DataDirectory = dir, PersistPreferences = true, Log = new Log { Output = null, ErrorOutput = null },
+                DataDirectory = dir, Log = new Log { Output = null, ErrorOutput = null },
             });
             Assert.Equal(dir, runtime.DataDirectory);
             Assert.Equal(Path.Combine(dir, "prefs.json"), runtime.Preferences.FilePath);

@@ -31,5 +31,26 @@ public class TransformTests
         // Moving the parent moves the child.
         parent.Transform.Position += Vector3.UnitX;
         Assert.Equal(expected.Translation.X + 1, child.Transform.Position.X, 4);
+        }
+
+    [Fact]
+    public void World_rotation_agrees_with_the_world_matrix_and_setting_it_under_a_parent_holds()
+    {
+        var scene = TestRuntime.Scene(out _);
+        var parent = scene.CreateObject("P");
+        var child = scene.CreateObject("C", parent);
+        parent.Transform.LocalRotation = MathX.FromEuler(0, 90, 0);
+        child.Transform.LocalRotation = MathX.FromEuler(-30, 0, 0);
+
+        var viaMatrix = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, child.Transform.WorldMatrix));
+        Assert.True(Vector3.Distance(viaMatrix, child.Transform.Forward) < 1e-5f);
+        // Looking up (negative pitch) after the parent turned right: forward goes up and toward +X.
+        Assert.True(child.Transform.Forward.X > 0.8f && child.Transform.Forward.Y > 0.4f);
+
+        var wanted = MathX.FromEuler(10, 20, 30);
+        child.Transform.Rotation = wanted;
+        Assert.True(MathX.Angle(wanted, child.Transform.Rotation) < 0.01f);
+        child.Transform.EulerAngles = new Vector3(350, 10, 0);
+        Assert.True(Vector3.Distance(new Vector3(350, 10, 0), child.Transform.EulerAngles) < 0.01f);
     }
 }
