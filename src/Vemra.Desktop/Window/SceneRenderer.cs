@@ -37,6 +37,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame, for the benchmark's notes.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Static renderers drawn through merged batches.</summary>
+    public int BatchedRenderers => _batches.MemberCount;
+
     /// <summary>The camera the last frame was drawn with, in render space (world text and the interface use it).</summary>
     public Camera3D LastCamera { get; private set; }
 

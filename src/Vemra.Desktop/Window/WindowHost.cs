@@ -141,6 +141,7 @@ internal sealed class WindowSession : IDisposable
                     stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
                 }
                 stats.DrawCalls = _renderer.DrawCalls;
+                stats.BatchedRenderers = _renderer.BatchedRenderers;
             }
         }
     }

@@ -8,34 +8,39 @@ namespace Vemra.Bench;
 /// Group "render": frames per second of the desktop host drawing a scene and an empty window in the same run, on the
 /// display in DISPLAY or a virtual one, and the bytes the host allocates per steady-state frame.
 /// </summary>
-public static class RenderBench
+public sealed class RenderBench : IBenchGroup
 {
     const int Frames = 600;
 
-    public static int Run(TextWriter output, Func<string, Runtime> makeRuntime, IReadOnlyList<string> scenes)
+    /// <summary>The scene whose figures carry no suffix first, then the bigger ones.</summary>
+    static readonly string[] Scenes = { "RenderDemo", "RenderHouse" };
+
+    public string Name => "render";
+    public string Description => "frames per second of the window drawing scenes against an empty window, and host bytes per frame";
+
+    public void Run(BenchOutput output)
     {
-        if (!EnsureDisplay(output, out var server)) return 1;
-        try { return Measure(output, makeRuntime, scenes); }
+        if (!EnsureDisplay(Console.Out, out var server)) return;
+        try { Measure(output, _ => new Runtime(), Scenes); }
         finally
         {
             if (server is { HasExited: false }) server.Kill();
         }
     }
 
-    static int Measure(TextWriter output, Func<string, Runtime> makeRuntime, IReadOnlyList<string> scenes)
+    static void Measure(BenchOutput output, Func<string, Runtime> makeRuntime, IReadOnlyList<string> scenes)
     {
         var empty = Measure(makeRuntime, "Empty");
-        output.WriteLine($"fps_empty: {empty.FramesPerSecond:F1} fps");
+        output.Figure("fps_empty", empty.FramesPerSecond, "fps");
         foreach (var scene in scenes)
         {
             var stats = Measure(makeRuntime, scene);
             string suffix = scene == scenes[0] ? "" : "_" + scene.ToLowerInvariant();
-            output.WriteLine($"fps_scene{suffix}: {stats.FramesPerSecond:F1} fps");
-            output.WriteLine($"fps_ratio{suffix}: {stats.FramesPerSecond / Math.Max(empty.FramesPerSecond, 1e-9):F3}");
-            output.WriteLine($"host_alloc_bytes{suffix}: {stats.AllocatedBytesPerFrame:F1} bytes");
-            output.WriteLine($"draw_calls{suffix}: {stats.DrawCalls} calls");
+            output.Figure("fps_scene" + suffix, stats.FramesPerSecond, "fps");
+            output.Figure("fps_ratio" + suffix, stats.FramesPerSecond / Math.Max(empty.FramesPerSecond, 1e-9), "");
+            output.Figure("host_alloc_bytes" + suffix, stats.AllocatedBytesPerFrame, "bytes");
+            output.Note($"{scene}: {stats.DrawCalls} draw calls, {stats.BatchedRenderers} static renderers batched");
         }
-        return 0;
     }
 
     static WindowStats Measure(Func<string, Runtime> makeRuntime, string scene)
