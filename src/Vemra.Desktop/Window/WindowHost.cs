@@ -32,7 +32,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
 
-        var session = new WindowSession(runtime, contentRoot, options.FirstScene);
+        var session = new WindowSession(runtime, contentRoot, options.FirstScene, options);
         try
         {
             if (!session.Start()) return 2;
@@ -64,8 +64,12 @@ internal sealed class WindowSession : IDisposable
     bool _cursorLocked, _cursorHidden;
     string? _lastUrl;
 
-    public WindowSession(Runtime runtime, string contentRoot, string firstScene)
+    readonly WindowRunOptions _options;
+    AudioOutput? _audio;
+
+    public WindowSession(Runtime runtime, string contentRoot, string firstScene, WindowRunOptions options)
     {
+        _options = options;
         _runtime = runtime;
         _contentRoot = contentRoot;
         _firstScene = firstScene;
@@ -82,6 +86,11 @@ internal sealed class WindowSession : IDisposable
         _renderer = new SceneRenderer(_textures, new WorldTextRenderer(text));
         if (!_renderer.ShaderValid) log.Error("the lighting shader did not compile; the world will not be lit");
         _interface = new InterfaceRenderer(_textures, text);
+        if (_options.Sound != null)
+        {
+            _audio = new AudioOutput(_options.Sound, log);
+            _options.SoundDeviceReady?.Invoke(_audio.IsOpen);
+        }
 
         if (_runtime.Scenes.Active != null) return true;
         try
@@ -123,6 +132,7 @@ internal sealed class WindowSession : IDisposable
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
             _runtime.Frame(dt);
             if (_runtime.Platform.QuitRequested) break;
+            _audio?.Pump(_runtime.ActiveScene);
 
             Raylib.BeginDrawing();
             _renderer!.Draw(_runtime.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -208,6 +218,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        _audio?.Dispose();
         _renderer?.Dispose();
         _font?.Dispose();
         _textures?.Dispose();

@@ -29,6 +29,12 @@ public sealed class WindowRunOptions
     /// <summary>Where fonts and textures are read from; null uses the content folder beside the program.</summary>
     public string? ContentRoot { get; init; }
 
+    /// <summary>The game's sound mix, streamed to the audio device; null opens no device.</summary>
+    public StereoMix? Sound { get; init; }
+
+    /// <summary>Told once whether the mix reaches a device (true) or the game runs silent (false).</summary>
+    public Action<bool>? SoundDeviceReady { get; init; }
+
     /// <summary>Filled in by the run: frame counts, time and allocations of the steady-state frames.</summary>
     public WindowStats? Stats { get; init; }
 }
