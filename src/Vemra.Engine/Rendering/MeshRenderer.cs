@@ -24,7 +24,10 @@ public sealed class MeshRenderer : Component
     /// <summary>The triangles drawn when the shape is <see cref="ShapeKind.Mesh"/>.</summary>
     public MeshData? mesh;
 
-    /// <summary>A static renderer never moves; the host merges static renderers that share a material into big batches.</summary>
+    /// <summary>
+    /// A static renderer seldom moves: the host merges static renderers that share a material into big batches, built
+    /// from their shape and material when the scene starts (moving one rebuilds its batch; a changed colour is not seen).
+    /// </summary>
     public bool isStatic;
 
     protected internal override void OnEnabled() => Scene.System<RenderWorld>().Add(this);
