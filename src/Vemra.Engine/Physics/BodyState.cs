@@ -18,6 +18,11 @@ internal sealed class BodyState(Body body, RigidBody rb)
     public int ShapeCount;
     public int WrittenVersion = -1;
 
+    /// <summary>Centre of mass in the body object's axes: the simulated body sits there, the object is offset from it.</summary>
+    public Vector3 Com;
+
+    public Vector3 BodyPosition(Vector3 objectPosition, Quaternion rotation) => objectPosition + Vector3.Transform(Com, rotation);
+
     /// <summary>Velocity at the start of the step, before contacts changed it: what a collision reports.</summary>
     public Vector3 PreVelocity;
 

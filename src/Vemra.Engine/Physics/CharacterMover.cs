@@ -50,70 +50,16 @@ public sealed class CharacterMover : Collider
         float r = MathF.Max(0.01f, radius);
         float half = MathF.Max(0f, height * 0.5f - r);
         float minUp = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * (MathF.PI / 180f));
-        const float skin = PhysicsWorld.Skin;
-        var flags = CollisionFlags.None;
         var c = world.Depenetrate(this, start + center, r, half);
 
         var horizontal = new Vector3(motion.X, 0, motion.Z);
-        float vertical = motion.Y;
         bool wasGrounded = IsGrounded;
         float stepUp = wasGrounded && horizontal.LengthSquared() > 1e-10f ? Math.Clamp(stepOffset, 0f, height) : 0f;
-
-        // Up: the rise asked for plus the step height, so the sideways pass clears a stair's riser.
-        float up = MathF.Max(vertical, 0f) + stepUp;
-        float lifted = 0f;
-        if (up > 0f)
-        {
-            bool hit = world.SweepMover(this, c, r, half, Vector3.UnitY, up + skin, out float dist, out _);
-            float moved = hit ? MathF.Min(up, MathF.Max(0f, dist - skin)) : up;
-            c.Y += moved;
-            if (hit && vertical > 0f) flags |= CollisionFlags.Above;
-            lifted = MathF.Max(0f, moved - MathF.Max(vertical, 0f));
-        }
-
-        // Sideways: slide along walls, follow walkable slopes.
-        var remaining = horizontal;
-        for (int pass = 0; pass < 4 && remaining.LengthSquared() > 1e-12f; pass++)
-        {
-            float len = remaining.Length();
-            var dir = remaining / len;
-            if (!world.SweepMover(this, c, r, half, dir, len + skin, out float dist, out var n))
-            {
-                c += remaining;
-                break;
-            }
-            float moved = MathF.Min(len, MathF.Max(0f, dist - skin));
-            c += dir * moved;
-            var rest = dir * (len - moved);
-            if (n.Y >= minUp)
-                rest -= n * Vector3.Dot(rest, n);
-            else
-            {
-                flags |= CollisionFlags.Sides;
-                var wall = new Vector3(n.X, 0, n.Z);
-                float wl = wall.Length();
-                if (wl < 1e-5f) break;
-                wall /= wl;
-                rest -= wall * Vector3.Dot(rest, wall);
-                rest.Y = 0f;
-            }
-            remaining = rest;
-        }
-
-        // Down: back by the step lift plus the fall asked for; on the ground it also reaches down one step to stay on stairs.
-        float down = lifted + MathF.Max(-vertical, 0f);
-        float snap = wasGrounded && vertical <= 0f ? MathF.Max(0f, stepOffset) : 0f;
-        if (down + snap > 0f)
-        {
-            bool hit = world.SweepMover(this, c, r, half, -Vector3.UnitY, down + snap + skin, out float dist, out var n);
-            float moved = hit ? MathF.Max(0f, dist - skin) : down;
-            bool walkable = hit && n.Y >= minUp;
-            if (moved > down && !walkable) moved = down;
-            if (moved > down + snap) moved = down;
-            c.Y -= moved;
-            if (walkable && dist - skin <= down + snap) flags |= CollisionFlags.Below;
-            else if (hit && moved < down) flags |= CollisionFlags.Sides;
-        }
+        var c0 = c;
+        c = Pass(world, c0, horizontal, motion.Y, stepUp, wasGrounded, r, half, minUp, out var flags, out float groundY);
+        // Landed on something higher than a step above where the capsule stood (rolled over an edge): walk without the lift.
+        if (stepUp > 0f && (flags & CollisionFlags.Below) != 0 && groundY > c0.Y - half - r + stepOffset + 0.01f)
+            c = Pass(world, c0, horizontal, motion.Y, 0f, wasGrounded, r, half, minUp, out flags, out _);
 
         var end = c - center;
         Transform.Position = end;
@@ -121,6 +67,70 @@ public sealed class CharacterMover : Collider
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         Flags = flags;
         return flags;
+    }
+
+    /// <summary>One try at a move: up by the rise and the step lift, sideways with sliding, then down again.</summary>
+    Vector3 Pass(PhysicsWorld world, Vector3 c, Vector3 horizontal, float vertical, float stepUp, bool wasGrounded,
+        float r, float half, float minUp, out CollisionFlags flags, out float groundY)
+    {
+        const float skin = PhysicsWorld.Skin;
+        flags = CollisionFlags.None;
+        groundY = float.NegativeInfinity;
+
+        // Up: the rise asked for plus the step height, so the sideways pass clears a stair's riser.
+        float up = MathF.Max(vertical, 0f) + stepUp;
+        float lifted = 0f;
+        if (up > 0f)
+        {
+            bool hit = world.SweepMover(this, c, r, half, Vector3.UnitY, up + skin, out float dist, out _, out _);
+            float moved = hit ? MathF.Min(up, MathF.Max(0f, dist - skin)) : up;
+            c.Y += moved;
+            if (hit && vertical > 0f) flags |= CollisionFlags.Above;
+            lifted = MathF.Max(0f, moved - MathF.Max(vertical, 0f));
+        }
+
+        // Sideways: slide along walls.
+        var remaining = horizontal;
+        for (int pass = 0; pass < 4 && remaining.LengthSquared() > 1e-12f; pass++)
+        {
+            float len = remaining.Length();
+            var dir = remaining / len;
+            if (!world.SweepMover(this, c, r, half, dir, len + skin, out float dist, out var n, out _))
+            {
+                c += remaining;
+                break;
+            }
+            float moved = MathF.Min(len, MathF.Max(0f, dist - skin));
+            c += dir * moved;
+            // Everything met sideways is a wall: slopes and stairs are climbed by the step lift and the down pass.
+            var rest = dir * (len - moved);
+            flags |= CollisionFlags.Sides;
+            var wall = new Vector3(n.X, 0, n.Z);
+            float wl = wall.Length();
+            if (wl < 1e-5f) break;
+            wall /= wl;
+            remaining = rest - wall * Vector3.Dot(rest, wall);
+        }
+
+        // Down: back by the step lift plus the fall asked for; on the ground it also reaches down one step to stay on stairs.
+        float down = lifted + MathF.Max(-vertical, 0f);
+        float snap = wasGrounded && vertical <= 0f ? MathF.Max(0f, stepOffset) : 0f;
+        if (down + snap > 0f)
+        {
+            bool hit = world.SweepMover(this, c, r, half, -Vector3.UnitY, down + snap + skin, out float dist, out var n, out var point);
+            float moved = hit ? MathF.Max(0f, dist - skin) : down;
+            bool walkable = hit && n.Y >= minUp;
+            if (moved > down && !walkable) moved = down;
+            if (moved > down + snap) moved = down;
+            c.Y -= moved;
+            // Whatever stops the way down is ground; reaching further down (the stair snap) only onto walkable ground.
+            if (hit && (walkable || dist - skin <= down))
+            {
+                flags |= CollisionFlags.Below;
+                groundY = point.Y;
+            }
+        }
+        return c;
     }
 
     /// <summary>Moves with a horizontal velocity (metres per second) for this frame's time and adds gravity: the fall speed

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>Sweeps a mover's upright capsule; the normal faces back toward the mover.</summary>
     internal bool SweepMover(CharacterMover mover, Vector3 center, float radius, float half, Vector3 dir, float distance,
-        out float hitDistance, out Vector3 normal)
+        out float hitDistance, out Vector3 normal, out Vector3 point)
     {
         EnsureReady();
         _queryMover = mover;
@@ -17,10 +17,11 @@ public sealed partial class PhysicsWorld
         var p = PhysicsMath.ToJitter(center);
         var d = PhysicsMath.ToJitter(dir);
         bool hit = _world.DynamicTree.SweepCastCapsule(radius, half, in q, in p, in d, distance, _moverPre, _sweepPost,
-            out _, out _, out _, out var n, out float lambda);
+            out _, out _, out var onShape, out var n, out float lambda);
         _queryMover = null;
         hitDistance = hit ? lambda : distance;
         normal = hit ? -PhysicsMath.ToNumerics(n) : Vector3.Zero;
+        point = PhysicsMath.ToNumerics(onShape);
         if (hit && normal.LengthSquared() < 1e-12f) normal = -dir;
         return hit;
     }

@@ -193,7 +193,7 @@ public sealed partial class PhysicsWorld
         }
         else rb = owner.Rb;
 
-        var offset = owner == null ? Vector3.Zero : s.RelPosition + Vector3.Transform(p.Center * scale, s.RelRotation);
+        var offset = owner == null ? Vector3.Zero : s.RelPosition + Vector3.Transform(p.Center * scale, s.RelRotation) - owner.Com;
         bool plain = owner == null || (offset.LengthSquared() < 1e-12f && Near(s.RelRotation, Quaternion.Identity));
         if (single != null) AddPart(s, rb, plain ? single : Offset(s, single, offset));
         else if (mesh != null)
@@ -285,13 +285,46 @@ public sealed partial class PhysicsWorld
         s.Owner = null;
     }
 
+    /// <summary>Mass and inertia from the body's solid shapes. The simulation turns bodies about their origin, so the origin is
+    /// kept at the centre of mass: when that moves (a collider added, moved or resized) the shapes are rebuilt around it.</summary>
     void ApplyMass(BodyState b)
     {
         b.MassDirty = false;
+        var sum = Vector3.Zero;
+        float total = 0f;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var s = _colliders[i];
+            if (s.Owner != b || s.IsTrigger) continue;
+            for (int k = 0; k < s.Parts.Count; k++)
+            {
+                s.Parts[k].CalculateMassInertia(out _, out var com, out float m);
+                if (!(m > 0f)) continue;
+                sum += PhysicsMath.ToNumerics(com) * m;
+                total += m;
+            }
+        }
+        var shift = total > 1e-9f ? sum / total : Vector3.Zero;
+        if (shift.LengthSquared() > 1e-8f)
+        {
+            b.Com += shift;
+            var rot = PhysicsMath.ToNumerics(b.Rb.Orientation);
+            b.Rb.Position = PhysicsMath.ToJitter(PhysicsMath.ToNumerics(b.Rb.Position) + Vector3.Transform(shift, rot));
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var s = _colliders[i];
+                if (s.Owner != b) continue;
+                RemoveParts(s);
+                s.Owner = b;
+                Build(s);
+            }
+            b.MassDirty = false;
+        }
+
         float mass = b.Body.mass > 1e-4f ? b.Body.mass : 1e-4f;
         b.Mass = b.Body.mass;
         try { b.Rb.SetMassInertia(mass); }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             // Only flat shapes (triangles) or none: give it the inertia of a small cube of that mass.
             var inertia = JSymmetricMatrix.CreateScale(mass / 6f, mass / 6f, mass / 6f);
@@ -349,14 +382,14 @@ public sealed partial class PhysicsWorld
             {
                 if (t.Version != b.WrittenVersion || rb.Velocity.LengthSquared() > 0f || rb.AngularVelocity.LengthSquared() > 0f)
                 {
-                    Drive(rb, t.Position, t.Rotation, step);
+                    Drive(rb, b.BodyPosition(t.Position, t.Rotation), t.Rotation, step);
                     b.WrittenVersion = t.Version;
                 }
             }
             else if (t.Version != b.WrittenVersion)
             {
                 // Code placed a dynamic body: it continues from there.
-                rb.Position = PhysicsMath.ToJitter(t.Position);
+                rb.Position = PhysicsMath.ToJitter(b.BodyPosition(t.Position, t.Rotation));
                 rb.Orientation = PhysicsMath.ToJitter(t.Rotation);
                 rb.SetActivationState(true);
                 b.WrittenVersion = t.Version;
@@ -407,8 +440,8 @@ public sealed partial class PhysicsWorld
             var b = _bodies[i];
             if (b.Kinematic || b.Removed || !b.Rb.IsActive) continue;
             var t = b.Body.Transform;
-            var pos = PhysicsMath.ToNumerics(b.Rb.Position);
             var rot = PhysicsMath.ToNumerics(b.Rb.Orientation);
+            var pos = PhysicsMath.ToNumerics(b.Rb.Position) - Vector3.Transform(b.Com, rot);
             if (pos != t.Position) t.Position = pos;
             if (rot != t.Rotation) t.Rotation = rot;
             b.WrittenVersion = t.Version;
