@@ -8,6 +8,9 @@ namespace Vemra.Engine;
 internal sealed class ColliderState(Collider collider, int id)
 {
     public readonly Collider Collider = collider;
+
+    /// <summary>The collider's object, kept here so the ray filter reads its layer in one step.</summary>
+    public readonly SceneObject Object = collider.Object;
     public readonly int Id = id;
     public readonly List<RigidBodyShape> Parts = new();
 

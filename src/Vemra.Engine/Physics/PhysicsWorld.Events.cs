@@ -200,11 +200,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _collisionEvents.Count; i++)
         {
             var e = _collisionEvents[i];
-            SendCollision(e.A, new Collision
+            // Most landings have no listener: build the report only for a side that has one.
+            if (Listens(e.A)) SendCollision(e.A, new Collision
             {
                 Collider = e.B.Collider, RelativeVelocity = e.RelativeVelocity, Point = e.Point, Normal = -e.Normal,
             });
-            SendCollision(e.B, new Collision
+            if (Listens(e.B)) SendCollision(e.B, new Collision
             {
                 Collider = e.A.Collider, RelativeVelocity = -e.RelativeVelocity, Point = e.Point, Normal = e.Normal,
             });
@@ -240,6 +241,20 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e) { if (Report(c, e)) throw; }
         }
+    }
+
+    static bool Listens(ColliderState s)
+    {
+        var obj = s.Collider.Object;
+        return Listens(obj) || (s.BodyObject != obj && Listens(s.BodyObject));
+    }
+
+    static bool Listens(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].Hooks & ComponentHooks.Collision) != 0 && comps[i].Live) return true;
+        return false;
     }
 
     void SendCollision(ColliderState self, Collision collision)

@@ -156,8 +156,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (proxy is not IColliderPart part) return false;
         var s = part.Owner;
-        if (s.Removed || (s.IsTrigger && !_queryTriggers)) return false;
-        return (_queryMask & (1 << s.Collider.Object.Layer)) != 0;
+        return (_queryMask & (1 << s.Object.Layer)) != 0 && !s.Removed && (!s.IsTrigger || _queryTriggers);
     }
 
     /// <summary>A mover collides with static geometry, kinematic bodies and other movers; dynamic bodies it pushes through
