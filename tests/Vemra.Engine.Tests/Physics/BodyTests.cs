@@ -57,4 +57,20 @@ public class BodyTests
         Assert.InRange(item.Transform.Position.Y, 0.03f, 0.06f);
         Assert.True(body.IsSleeping);
     }
+
+    [Fact]
+    public void Copies_of_a_falling_item_are_bodies_of_their_own()
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        var template = f.Crate("Candle", 1f, x: -2f);
+        template.isKinematic = true;
+        var copy = f.Scene.Instantiate(template.Object, new Vector3(2, 1.25f, 0), Quaternion.Identity).GetComponent<Body>()!;
+        copy.isKinematic = false;
+        f.Seconds(1.5f);
+        Assert.Equal(1.25f, template.Transform.Position.Y, 3);
+        Assert.InRange(copy.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.True(f.World.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var h));
+        Assert.Same(copy.Object, h.BodyObject);
+    }
 }
