@@ -6,9 +6,13 @@ namespace Vemra.Engine;
 public sealed class NavBuildInput
 {
     readonly List<Vector3> _vertices = new();
+    readonly List<(int First, int Count)> _solids = new();
 
     /// <summary>Three entries per triangle.</summary>
     public IReadOnlyList<Vector3> Vertices => _vertices;
+
+    /// <summary>Runs of triangles (first triangle, count) that close a convex solid: boxes. Such a solid fills every column it covers from its bottom to its top.</summary>
+    public IReadOnlyList<(int First, int Count)> Solids => _solids;
 
     public int TriangleCount => _vertices.Count / 3;
 
@@ -25,6 +29,7 @@ public sealed class NavBuildInput
     /// <summary>A box given in the local space of a world matrix (a box collider's centre and size).</summary>
     public void AddBox(Matrix4x4 world, Vector3 center, Vector3 size)
     {
+        int first = TriangleCount;
         var h = size * 0.5f;
         Span<Vector3> c = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
@@ -39,6 +44,7 @@ public sealed class NavBuildInput
         Quad(c[2], c[3], c[7], c[6]); // +z
         Quad(c[0], c[2], c[6], c[4]); // -x
         Quad(c[1], c[3], c[7], c[5]); // +x
+        _solids.Add((first, 12));
     }
 
     /// <summary>An indexed triangle mesh placed by a world matrix; indices out of range are skipped.</summary>
@@ -53,7 +59,11 @@ public sealed class NavBuildInput
         }
     }
 
-    public void Clear() => _vertices.Clear();
+    public void Clear()
+    {
+        _vertices.Clear();
+        _solids.Clear();
+    }
 
     void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {

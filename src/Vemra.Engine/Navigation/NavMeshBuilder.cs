@@ -42,22 +42,37 @@ public static class NavMeshBuilder
 
         var hf = new Heightfield(w, d, bmin.X, bmin.Z, cs, flagMerge: s.maxHeightError);
         float walkableNy = MathF.Cos(s.maxSlope * MathX.Deg2Rad);
-        for (int i = 0; i + 2 < verts.Count; i += 3)
+        int triCount = verts.Count / 3;
+        var inSolid = new bool[triCount];
+        foreach (var (first, count) in input.Solids)
         {
-            var a = verts[i];
-            var b = verts[i + 1];
-            var c = verts[i + 2];
-            var n = Vector3.Cross(b - a, c - a);
-            float len = n.Length();
-            if (len < 1e-12f) continue;
-            bool walkable = MathF.Abs(n.Y) / len >= walkableNy;
-            hf.Rasterize(a, b, c, walkable);
+            // A solid fills each column it covers in one span, so a thick wall is not hollow inside.
+            hf.BeginSolid();
+            for (int t = first; t < first + count && t < triCount; t++)
+            {
+                inSolid[t] = true;
+                Rasterize(hf, verts, t, walkableNy);
+            }
+            hf.EndSolid();
         }
+        for (int t = 0; t < triCount; t++)
+            if (!inSolid[t]) Rasterize(hf, verts, t, walkableNy);
 
         var cells = Compact(hf, s);
         Erode(cells, s);
         DropSmallIslands(cells, s);
         return MakePolygons(cells, s);
+    }
+
+    static void Rasterize(Heightfield hf, IReadOnlyList<Vector3> verts, int t, float walkableNy)
+    {
+        var a = verts[t * 3];
+        var b = verts[t * 3 + 1];
+        var c = verts[t * 3 + 2];
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        if (len < 1e-12f) return;
+        hf.Rasterize(a, b, c, MathF.Abs(n.Y) / len >= walkableNy);
     }
 
     // ---------------------------------------------------------------- voxel columns
@@ -93,8 +108,8 @@ public static class NavMeshBuilder
             Span<Vector3> cell = stackalloc Vector3[12];
             for (int z = z0; z <= z1; z++)
             {
-                // The window is shrunk by a hair so a face lying exactly on a cell border belongs to neither side.
-                float cz0 = MinZ + z * Cs + eps, cz1 = MinZ + (z + 1) * Cs - eps;
+                // Half-open cells: a face lying exactly on a cell border belongs to the cell above it only.
+                float cz0 = MinZ + z * Cs, cz1 = MinZ + (z + 1) * Cs - eps;
                 int n = Clip(tri, 3, t1, 2, cz0, keepAbove: true);
                 n = Clip(t1, n, row, 2, cz1, keepAbove: false);
                 if (n < 3) continue;
@@ -104,13 +119,14 @@ public static class NavMeshBuilder
                 int x1 = Math.Clamp((int)MathF.Floor((rMax - MinX) / Cs), 0, W - 1);
                 for (int x = x0; x <= x1; x++)
                 {
-                    float cx0 = MinX + x * Cs + eps, cx1 = MinX + (x + 1) * Cs - eps;
+                    float cx0 = MinX + x * Cs, cx1 = MinX + (x + 1) * Cs - eps;
                     int m = Clip(row, n, t2, 0, cx0, keepAbove: true);
                     m = Clip(t2, m, cell, 0, cx1, keepAbove: false);
                     if (m < 3) continue;
                     float lo = float.MaxValue, hi = float.MinValue;
                     for (int i = 0; i < m; i++) { lo = MathF.Min(lo, cell[i].Y); hi = MathF.Max(hi, cell[i].Y); }
-                    AddSpan(x + z * W, lo, hi, walkable);
+                    if (_solid) AddToSolid(x, z, lo, hi, walkable);
+                    else AddSpan(x + z * W, lo, hi, walkable);
                 }
             }
         }
@@ -135,6 +151,48 @@ public static class NavMeshBuilder
                 }
             }
             return m;
+        }
+
+        // Per-column extent of the solid being rasterized, over the columns it touched.
+        bool _solid;
+        readonly List<int> _solidCols = new();
+        float[] _sLo = Array.Empty<float>(), _sHi = Array.Empty<float>();
+        bool[] _sWalk = Array.Empty<bool>();
+        int[] _sSeen = Array.Empty<int>();
+        int _solidStamp;
+
+        public void BeginSolid()
+        {
+            if (_sSeen.Length == 0)
+            {
+                int n = W * D;
+                _sLo = new float[n]; _sHi = new float[n]; _sWalk = new bool[n]; _sSeen = new int[n];
+            }
+            _solid = true;
+            _solidStamp++;
+            _solidCols.Clear();
+        }
+
+        void AddToSolid(int x, int z, float lo, float hi, bool walk)
+        {
+            int col = x + z * W;
+            if (_sSeen[col] != _solidStamp)
+            {
+                _sSeen[col] = _solidStamp;
+                _sLo[col] = lo; _sHi[col] = hi; _sWalk[col] = walk;
+                _solidCols.Add(col);
+                return;
+            }
+            _sLo[col] = MathF.Min(_sLo[col], lo);
+            if (MathF.Abs(hi - _sHi[col]) <= FlagMerge) _sWalk[col] |= walk;
+            else if (hi > _sHi[col]) _sWalk[col] = walk;
+            _sHi[col] = MathF.Max(_sHi[col], hi);
+        }
+
+        public void EndSolid()
+        {
+            _solid = false;
+            foreach (int col in _solidCols) AddSpan(col, _sLo[col], _sHi[col], _sWalk[col]);
         }
 
         public void AddSpan(int col, float lo, float hi, bool walk)

@@ -237,6 +237,23 @@ public sealed class NavMeshData
 
     internal float HeightAt(int poly, float x, float z) => _polys[poly].HeightAt(x, z);
 
+    /// <summary>Whether some polygon covers the point (x, z) with its floor between two heights.</summary>
+    internal bool HasFloorAt(float x, float z, float minY, float maxY)
+    {
+        if (_polys.Length == 0) return false;
+        BucketRange(x, z, x, z, out int bx0, out int bz0, out int bx1, out int bz1);
+        if (bx0 > bx1 || bz0 > bz1) return false;
+        int b = bx0 + bz0 * _gridW;
+        for (int i = _bucketStart[b], end = _bucketStart[b + 1]; i < end; i++)
+        {
+            ref var p = ref _polys[_bucketPolys[i]];
+            if (!p.Contains(x, z, 1e-4f)) continue;
+            float y = p.HeightAt(x, z);
+            if (y >= minY && y <= maxY) return true;
+        }
+        return false;
+    }
+
     void BucketRange(float minX, float minZ, float maxX, float maxZ, out int bx0, out int bz0, out int bx1, out int bz1)
     {
         bx0 = Math.Max(0, (int)MathF.Floor((minX - _gridX) / BucketSize));

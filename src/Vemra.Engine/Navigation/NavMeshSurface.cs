@@ -11,7 +11,7 @@ public sealed class NavMeshSurface : Component
     public float minIslandArea = 2f;
 
     /// <summary>Layers whose colliders make the mesh; others are left out.</summary>
-    public int layerMask = Layers.All;
+    public LayerMask layerMask = Layers.All;
 
     /// <summary>The build settings these fields describe.</summary>
     public NavBuildSettings ToSettings() => new()
@@ -22,7 +22,7 @@ public sealed class NavMeshSurface : Component
         agentClimb = agentClimb,
         maxSlope = maxSlope,
         minIslandArea = minIslandArea,
-        layerMask = layerMask,
+        layerMask = layerMask.value,
     };
 
     protected internal override void OnStart()
