@@ -173,12 +173,14 @@ public sealed class NavAgent : Component
         _speedNow = want < _speedNow ? want : MathX.MoveTowards(_speedNow, want, accel * dt);
         float step = MathF.Min(_speedNow * dt, free);
 
+        // Along the corners in the horizontal plane; the floor sets the height afterwards.
         var start = pos;
         var p = pos;
         while (step > 1e-6f && _next < _corners.Count)
         {
             var corner = _corners[_next];
-            float d = Vector3.Distance(p, corner);
+            float dx = corner.X - p.X, dz = corner.Z - p.Z;
+            float d = MathF.Sqrt(dx * dx + dz * dz);
             if (d <= step)
             {
                 p = corner;
@@ -187,7 +189,8 @@ public sealed class NavAgent : Component
             }
             else
             {
-                p += (corner - p) * (step / d);
+                p.X += dx * (step / d);
+                p.Z += dz * (step / d);
                 step = 0f;
             }
         }
