@@ -103,4 +103,18 @@ public class NavMeshTests
         Assert.Contains("cellSize", report);
         Assert.False(mesh.SamplePosition(Vector3.Zero, out _, 5f)); // the game goes on with an empty mesh
     }
+
+    [Fact]
+    public void A_surface_in_the_scene_builds_the_mesh_at_start_with_its_settings()
+    {
+        var (runtime, scene) = NavTestScenes.Scene(NavTestScenes.WallAndShelf());
+        var surface = scene.CreateObject("Nav").AddComponent<NavMeshSurface>();
+        surface.agentRadius = 1f;
+        Assert.False(scene.NavMesh().IsBuilt);
+        runtime.Frame(1f / 60f);
+        Assert.True(scene.NavMesh().IsBuilt);
+        // 1 m from the outer edge (x = 10) is the limit now, not 0.35 m.
+        Assert.False(scene.NavMesh().SamplePosition(new Vector3(9.2f, 0, -5), out _, 0.1f));
+        Assert.True(scene.NavMesh().SamplePosition(new Vector3(8.9f, 0, -5), out _, 0.1f));
+    }
 }
