@@ -85,9 +85,10 @@ public static class NavigationBench
         var input = new NavBuildInput();
         float[] floors = { -3.7f, 0f, 4f };
         const float x0 = -18, x1 = 18, z0 = -28, z1 = 28, slab = 0.2f, wall = 0.2f, ceiling = 3.5f;
-        // Stairwells: ground up to the upper floor in the room x 12..18, z -7..0; basement down in the room x -18..-12, z -14..-7.
-        var upHole = (minX: 13f, maxX: 14.4f, minZ: -6.7f, maxZ: -0.5f);
-        var downHole = (minX: -15f, maxX: -13.6f, minZ: -13.7f, maxZ: -7.5f);
+        // Stairwells, each in a hall two rooms long: up from the ground floor at x 12..18, z -14..0, and down to the
+        // basement at x -18..-12, z -21..-7.
+        var upHole = (minX: 13f, maxX: 14.4f, minZ: -12.5f, maxZ: -6.06f);
+        var downHole = (minX: -15f, maxX: -13.6f, minZ: -19.5f, maxZ: -13.62f);
         for (int level = 0; level < floors.Length; level++)
         {
             float y = floors[level];
@@ -103,7 +104,8 @@ public static class NavigationBench
             for (float wx = -12; wx <= 12; wx += 6)
                 for (float rz = z0; rz < z1; rz += 7) WallWithDoor(input, wx, wx, rz, rz + 7, y, ceiling, wall);
             for (float wz = -21; wz <= 21; wz += 7)
-                for (float rx = x0; rx < x1; rx += 6) WallWithDoor(input, rx, rx + 6, wz, wz, y, ceiling, wall);
+                for (float rx = x0; rx < x1; rx += 6)
+                    if (!(wz == -7 && rx == 12) && !(wz == -14 && rx == -18)) WallWithDoor(input, rx, rx + 6, wz, wz, y, ceiling, wall);
         }
         Stairs(input, upHole.minX, upHole.maxX, upHole.minZ, 0f, 4f);
         Stairs(input, downHole.minX, downHole.maxX, downHole.minZ, 0f, -3.7f);

@@ -424,6 +424,8 @@ public static class NavMeshBuilder
         var polyCells = new List<int>();          // row-major cells of every polygon
         var polyFirstCell = new List<int>();
         var rowBuf = new List<int>();
+        var bufA = new List<int>();
+        var bufB = new List<int>();
         float tol = s.maxHeightError;
         float cs = cells.Cs;
         int maxSide = s.maxPolygonCells;
@@ -431,38 +433,22 @@ public static class NavMeshBuilder
         for (int seed = 0; seed < cells.Count; seed++)
         {
             if (cells.Poly[seed] != NoSpan) continue;
-            float h0 = cells.Floor[seed];
+            // Grow a rectangle both ways (rows first, columns first) and keep the larger: fewer, squarer polygons.
+            Grow(cells, seed, 2, 1, tol, maxSide, bufA, out int aLong, out int aWide);
+            Grow(cells, seed, 1, 2, tol, maxSide, bufB, out int bLong, out int bWide);
+            int width, rows;
             rowBuf.Clear();
-            rowBuf.Add(seed);
-            int cur = seed;
-            while (rowBuf.Count < maxSide)
+            if (aLong * aWide >= bLong * bWide)
             {
-                int nx = cells.L(cur, 2);
-                if (nx < 0 || cells.Poly[nx] != NoSpan || MathF.Abs(cells.Floor[nx] - h0) > tol) break;
-                rowBuf.Add(nx);
-                cur = nx;
+                width = aLong; rows = aWide;
+                rowBuf.AddRange(bufA);
             }
-            int width = rowBuf.Count;
-            int rows = 1;
-            while (rows < maxSide)
+            else
             {
-                int baseIndex = (rows - 1) * width;
-                bool ok = true;
-                int prev = NoSpan;
-                for (int k = 0; k < width && ok; k++)
-                {
-                    int up = cells.L(rowBuf[baseIndex + k], 1);
-                    if (up < 0 || cells.Poly[up] != NoSpan || MathF.Abs(cells.Floor[up] - h0) > tol) ok = false;
-                    else if (k > 0 && cells.L(prev, 2) != up) ok = false;
-                    prev = up;
-                    if (ok) rowBuf.Add(up);
-                }
-                if (!ok)
-                {
-                    rowBuf.RemoveRange(rows * width, rowBuf.Count - rows * width);
-                    break;
-                }
-                rows++;
+                // bufB runs up z first: entry (column i, row j) sits at i * bLong + j.
+                width = bWide; rows = bLong;
+                for (int j = 0; j < rows; j++)
+                    for (int i = 0; i < width; i++) rowBuf.Add(bufB[i * bLong + j]);
             }
 
             int id = polys.Count;
@@ -538,6 +524,48 @@ public static class NavMeshBuilder
         }
         return new NavMeshData(s, polyArr, links.ToArray());
     }
+
+    // A rectangle of free cells at the seed's height: a line along `along`, then whole lines stacked along `across`.
+    // Cells land in `buf` line by line.
+    static void Grow(Cells cells, int seed, int along, int across, float tol, int maxSide, List<int> buf, out int length, out int lines)
+    {
+        float h0 = cells.Floor[seed];
+        buf.Clear();
+        buf.Add(seed);
+        int cur = seed;
+        while (buf.Count < maxSide)
+        {
+            int n = cells.L(cur, along);
+            if (!Free(cells, n, h0, tol)) break;
+            buf.Add(n);
+            cur = n;
+        }
+        length = buf.Count;
+        lines = 1;
+        while (lines < maxSide)
+        {
+            int baseIndex = (lines - 1) * length;
+            bool ok = true;
+            int prev = NoSpan;
+            for (int k = 0; k < length; k++)
+            {
+                int next = cells.L(buf[baseIndex + k], across);
+                // Each new cell must also join its neighbour in the line, or the rectangle would span two floors.
+                if (!Free(cells, next, h0, tol) || (k > 0 && cells.L(prev, along) != next)) { ok = false; break; }
+                prev = next;
+                buf.Add(next);
+            }
+            if (!ok)
+            {
+                buf.RemoveRange(lines * length, buf.Count - lines * length);
+                break;
+            }
+            lines++;
+        }
+    }
+
+    static bool Free(Cells cells, int c, float h0, float tol) =>
+        c >= 0 && cells.Poly[c] == NoSpan && MathF.Abs(cells.Floor[c] - h0) <= tol;
 
     static NavMeshData.Link MakeLink(NavMeshData.Poly[] polys, int from, int to, int dir, int k0, int k1, float cs, Cells cells)
     {

@@ -278,7 +278,7 @@ public sealed class NavMeshData
         _visit[start] = stamp;
         Push(Vector3.Distance(startPos, target), start);
         int closest = start;
-        float closestD = Vector3.Distance(startPos, target);
+        float closestD = Vector3.Distance(_polys[start].Closest(target), target);
         // Closed polygons carry -stamp.
         while (_heapCount > 0)
         {
@@ -303,7 +303,12 @@ public sealed class NavMeshData
                 _parentLink[next] = l;
                 _entry[next] = e;
                 float h = next == goal ? 0f : Vector3.Distance(e, target);
-                if (h < closestD) { closestD = h; closest = next; }
+                if (goal < 0 || h < closestD)
+                {
+                    // For a partial path: the polygon whose own nearest point comes closest to the target.
+                    float dq = Vector3.Distance(_polys[next].Closest(target), target);
+                    if (dq < closestD) { closestD = dq; closest = next; }
+                }
                 Push(g + h, next);
             }
         }
