@@ -6,11 +6,14 @@ namespace Vemra.Bench;
 
 /// <summary>
 /// Group "navigation": building the mesh of a house-sized scene of boxes, path queries across a mesh of about 2,000
-/// polygons, and nearest-point sampling. Prints `name: value unit` lines.
+/// polygons, and nearest-point sampling.
 /// </summary>
-public static class NavigationBench
+public sealed class NavigationBench : IBenchGroup
 {
-    public static void Run(TextWriter output)
+    public string Name => "navigation";
+    public string Description => "navmesh build of a 36 x 56 m three-level house, path and sampling queries on a 2,000-polygon mesh";
+
+    public void Run(BenchOutput output)
     {
         var settings = new NavBuildSettings();
 
@@ -24,12 +27,12 @@ public static class NavigationBench
             houseMesh = NavMeshBuilder.Build(house, settings);
             buildMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-        output.WriteLine($"navmesh_build: {Median(buildMs):0.0} ms");
-        output.WriteLine($"navmesh_build_polygons: {houseMesh.PolygonCount} count");
+        output.Figure("navmesh_build", Median(buildMs), "ms");
+        output.Note($"house: {house.TriangleCount} triangles, {houseMesh.PolygonCount} polygons, {houseMesh.Area:0} m² walkable");
 
         var field = PillarField(out int pillars);
         var mesh = NavMeshBuilder.Build(field, settings);
-        output.WriteLine($"path_mesh_polygons: {mesh.PolygonCount} count");
+        output.Note($"path mesh: {pillars} pillars on a 60 x 60 m floor, {mesh.PolygonCount} polygons, {mesh.PortalCount} portals");
 
         var rng = new Random(7);
         var points = new List<Vector3>();
@@ -56,11 +59,10 @@ public static class NavigationBench
             if (ok) { found++; cornerSum += corners.Count; }
         }
         long pathAlloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-        output.WriteLine($"path_median: {Median(pathUs):0.0} us");
-        output.WriteLine($"path_p95: {Percentile(pathUs, 0.95):0.0} us");
-        output.WriteLine($"path_alloc_bytes: {pathAlloc / (double)queries:0} bytes");
-        output.WriteLine($"path_found: {100.0 * found / queries:0} percent");
-        output.WriteLine($"path_corners_mean: {(found > 0 ? cornerSum / (double)found : 0):0.0} count");
+        output.Figure("path_median", Median(pathUs), "us");
+        output.Figure("path_p95", Percentile(pathUs, 0.95), "us");
+        output.Figure("path_alloc_bytes", pathAlloc / (double)queries, "bytes");
+        output.Note($"paths found: {found} of {queries}, {(found > 0 ? cornerSum / (double)found : 0):0.0} corners on average");
 
         var sampleUs = new List<double>(queries);
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();
@@ -72,8 +74,8 @@ public static class NavigationBench
             sampleUs.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
         }
         long sampleAlloc = GC.GetAllocatedBytesForCurrentThread() - alloc1;
-        output.WriteLine($"sample_median: {Median(sampleUs):0.00} us");
-        output.WriteLine($"sample_alloc_bytes: {sampleAlloc / (double)queries:0} bytes");
+        output.Figure("sample_median", Median(sampleUs), "us");
+        output.Figure("sample_alloc_bytes", sampleAlloc / (double)queries, "bytes");
     }
 
     /// <summary>
