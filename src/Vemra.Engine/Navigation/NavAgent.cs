@@ -5,7 +5,8 @@ namespace Vemra.Engine;
 /// <summary>
 /// Walks its object along paths on the scene's navigation mesh, every frame: straight lines between path corners,
 /// accelerating and braking, its feet on the floor, turning about the vertical toward where it goes. It moves the
-/// object directly (no physics body needed). A disabled agent ignores destinations and stands.
+/// object directly, so its object wants no falling body or character mover of its own. A disabled agent ignores
+/// destinations and stands.
 /// </summary>
 public sealed class NavAgent : Component
 {

@@ -14,7 +14,6 @@ public sealed class NavMesh : SceneSystem
     NavBuildInput? _input;
     NavBuildSettings? _settings;
     readonly List<NavGate> _gates = new();
-    int _closedGates;
 
     /// <summary>Build settings: those of a <see cref="NavMeshSurface"/> in the scene, else the defaults. Setting them rebuilds on next use.</summary>
     public NavBuildSettings Settings
@@ -113,9 +112,9 @@ public sealed class NavMesh : SceneSystem
     /// </summary>
     internal float DistanceToClosedGate(Vector3 position, List<Vector3> corners, int next, float lookAhead, float radius, float height)
     {
-        _closedGates = 0;
-        for (int i = 0; i < _gates.Count; i++) if (!_gates[i].IsOpen) _closedGates++;
-        if (_closedGates == 0) return float.PositiveInfinity;
+        bool anyClosed = false;
+        for (int i = 0; i < _gates.Count && !anyClosed; i++) anyClosed = !_gates[i].IsOpen;
+        if (!anyClosed) return float.PositiveInfinity;
         float walked = 0f;
         var from = position;
         for (int c = next; c < corners.Count && walked <= lookAhead; c++)
