@@ -14,6 +14,7 @@ public sealed class Runtime
         Preferences = options.Preferences ?? new Preferences();
         Platform = options.Platform ?? new Platform();
         DataDirectory = options.DataDirectory ?? "";
+        ContentDirectory = options.ContentDirectory ?? ContentLocator.Find();
         BuildSettings = options.BuildSettings ?? new Dictionary<string, string>();
         RethrowHookErrors = options.RethrowHookErrors;
         Scenes = new Scenes(this, options.SceneSource ?? new SceneRegistry(), options.BuildList ?? Array.Empty<string>());
@@ -30,6 +31,9 @@ public sealed class Runtime
 
     /// <summary>Where saves go: the user's data directory, or the directory a run names.</summary>
     public string DataDirectory { get; }
+
+    /// <summary>The game's content folder (scenes, prefabs, clips, fonts); empty when none was found.</summary>
+    public string ContentDirectory { get; }
 
     /// <summary>Values fixed at build time (web addresses, ad unit ids), by name.</summary>
     public IReadOnlyDictionary<string, string> BuildSettings { get; }
@@ -81,6 +85,9 @@ public sealed class RuntimeOptions
     public Preferences? Preferences { get; set; }
     public Platform? Platform { get; set; }
     public string? DataDirectory { get; set; }
+
+    /// <summary>The content folder; by default a "content" folder beside the executable, else the nearest one above it.</summary>
+    public string? ContentDirectory { get; set; }
     public ISceneSource? SceneSource { get; set; }
     public IReadOnlyList<string>? BuildList { get; set; }
     public IReadOnlyDictionary<string, string>? BuildSettings { get; set; }
