@@ -113,8 +113,8 @@ internal static class MemberSetter
         if (target == typeof(bool)) return Expression.GreaterThanOrEqual(v, Expression.Constant(0.5f));
         if (target == typeof(int))
         {
-            var round = typeof(MathF).GetMethod(nameof(MathF.Round), new[] { typeof(float) })!;
-            return Expression.Convert(Expression.Call(round, v), typeof(int));
+            var round = typeof(MathF).GetMethod(nameof(MathF.Round), new[] { typeof(float), typeof(MidpointRounding) })!;
+            return Expression.Convert(Expression.Call(round, v, Expression.Constant(MidpointRounding.AwayFromZero)), typeof(int));
         }
         Expression X() => Expression.Field(v, nameof(Vector4.X));
         Expression Y() => Expression.Field(v, nameof(Vector4.Y));
