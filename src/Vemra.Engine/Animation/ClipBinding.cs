@@ -196,11 +196,20 @@ internal sealed class ClipBinding
 
         public int Count => Targets.Count;
 
+        /// <summary>The components of the animated object with the operation; when none has it, those of the nearest ancestor that does.</summary>
         public static EventReceivers Find(ClipEvent e, SceneObject root)
         {
             var found = new EventReceivers();
-            foreach (var c in root.Components)
+            // A camera's clip may step for the player controller on the body above it.
+            for (var o = root; o != null && found.Count == 0; o = o.Parent) found.Collect(e, o);
+            return found;
+        }
+
+        void Collect(ClipEvent e, SceneObject obj)
+        {
+            foreach (var c in obj.Components)
             {
+                if (c.IsDestroyed) continue;
                 var m = EventCall.FindMethod(c.GetType(), e.Method, e.ArgKind, null);
                 if (m == null) continue;
                 Type delegateType = e.ArgKind switch
@@ -211,10 +220,9 @@ internal sealed class ClipBinding
                     EventArgKind.Bool => typeof(Action<bool>),
                     _ => typeof(Action),
                 };
-                found.Targets.Add(c);
-                found._calls.Add(m.CreateDelegate(delegateType, c));
+                Targets.Add(c);
+                _calls.Add(m.CreateDelegate(delegateType, c));
             }
-            return found;
         }
 
         public void Invoke(int index, ClipEvent e)

@@ -40,6 +40,12 @@ public sealed class ClipPlayer : Component, IAnimated
         playback.Start();
     }
 
+    /// <summary>Plays a clip unless it plays already, for code that asks for the same clip every frame (idle, walk).</summary>
+    public void PlayOrContinue(string name)
+    {
+        if (!IsPlayingClip(name)) Play(name);
+    }
+
     /// <summary>Stops the clip; the pose stays where it was.</summary>
     public void Stop() => _current?.Stop();
 

@@ -180,4 +180,22 @@ public class ClipPlayerTests
             player!.Play("Pulse");
         }
     }
+
+    [Fact]
+    public void Events_reach_the_nearest_ancestor_that_answers_and_continue_keeps_a_clip_going()
+    {
+        var f = new AnimationFixture();
+        f.Clips.Add(new AnimationClip("Bob", WrapMode.Loop).Add(ClipCurve.Position("", (0f, Vector3.Zero), (1f, Vector3.UnitY))).AddEvent(0.25f, "Step"));
+        var body = f.Object("Player");
+        var probe = body.AddComponent<EventProbe>();
+        var camera = f.Object("Camera", f.Object("Head", body));
+        var player = camera.AddComponent<ClipPlayer>();
+        for (int i = 0; i < 5; i++)
+        {
+            player.PlayOrContinue("Bob"); // asked every frame, as a walking player does
+            f.Frames(1);
+        }
+        Assert.Equal(0.5f, camera.Transform.LocalPosition.Y, 4);
+        Assert.Single(probe.Calls);
+    }
 }
