@@ -55,12 +55,15 @@ public sealed class PlayerController : Component
     public float gravity = 9.81f;
 
     float _fallSpeed;
+    float _standingCentreY;
 
     protected internal override void OnCreate()
     {
         AS = GetComponent<AudioSource>()!;
         inventory = GetComponent<Inventory>()!;
         characterController = GetComponent<CharacterMover>()!;
+        // The scene's capsule centre is the standing one; crouching lowers it from there.
+        _standingCentreY = characterController.center.Y;
         clampX = 0f;
         moveSpeed = walkSpeed;
         SetImage(imageStand, true);
@@ -186,7 +189,7 @@ public sealed class PlayerController : Component
         float target = crouch ? crouchHeight : normalHeight;
         mover.height += (target - mover.height) * k;
         // Moving the centre down by half the lost height keeps the capsule's bottom on the floor.
-        mover.center = new Vector3(0f, -(normalHeight - mover.height) / 2f, 0f);
+        mover.center = new Vector3(0f, _standingCentreY - (normalHeight - mover.height) / 2f, 0f);
 
         var cam = cameraTransform.LocalPosition;
         float offset = crouch ? cameraCrouchOffset : cameraNormalOffset;
