@@ -44,7 +44,7 @@ public sealed class GameControll : Component
 
     readonly RunTimerText _timerText = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (hideCursor)
         {
@@ -80,7 +80,7 @@ public sealed class GameControll : Component
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         AmbientChange();
         if (!timeron) return;

@@ -13,7 +13,7 @@ public sealed class MainMenu : Component
     public Slider volumeSlider = null!;
     public Slider sensitivitySlider = null!;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // A level left while paused had the time scale at 0.
         Clock.TimeScale = 1f;

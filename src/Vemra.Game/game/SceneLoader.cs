@@ -10,12 +10,12 @@ public sealed class SceneLoader : Component
     public string mainMenuSceneName = "MainMenu";
     public UiImage loadingBar = null!;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         sceneName = isStartScene ? mainMenuSceneName : PrefKeys.GetString(Runtime, PrefKeys.SceneName);
     }
 
-    protected internal override void OnStart() => StartSequence(SceneLoad());
+    protected override void OnStart() => StartSequence(SceneLoad());
 
     public IEnumerator<Wait> SceneLoad()
     {

@@ -9,7 +9,7 @@ public sealed class intro : Component
 {
     public ClipPlayer introo = null!;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         introo.Play("intro");
         StartSequence(introgiris());

@@ -37,7 +37,7 @@ public sealed class DesktopControls : Component
     readonly bool[] _held = new bool[ButtonNames.Length];
     bool _drivingAxes;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         player ??= Scene.Find("Player")?.GetComponent<PlayerController>();
         touchField ??= Scene.FindFirst<FixedTouchField>();
@@ -48,7 +48,7 @@ public sealed class DesktopControls : Component
                 if (b.Name == ButtonNames[i]) { _buttons[i] = b; break; }
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         // Let go of whatever the keys held, or the game would see a button stuck down.
         for (int i = 0; i < _held.Length; i++)
@@ -57,7 +57,7 @@ public sealed class DesktopControls : Component
         _drivingAxes = false;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = Runtime.Input;
         if (input.GetKeyDown(captureKey)) ToggleCapture();

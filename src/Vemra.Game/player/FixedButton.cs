@@ -7,7 +7,7 @@ public sealed class FixedButton : Component
 {
     public bool Pressed;
 
-    protected internal override void OnPointerDown(PointerEvent e) => Pressed = true;
+    protected override void OnPointerDown(PointerEvent e) => Pressed = true;
 
-    protected internal override void OnPointerUp(PointerEvent e) => Pressed = false;
+    protected override void OnPointerUp(PointerEvent e) => Pressed = false;
 }

@@ -11,16 +11,16 @@ public sealed class FixedTouchField : Component
     public int PointerId;
     public bool Pressed;
 
-    protected internal override void OnPointerDown(PointerEvent e)
+    protected override void OnPointerDown(PointerEvent e)
     {
         Pressed = true;
         PointerId = e.PointerId;
         PointerOld = e.Position;
     }
 
-    protected internal override void OnPointerUp(PointerEvent e) => Pressed = false;
+    protected override void OnPointerUp(PointerEvent e) => Pressed = false;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!Pressed)
         {

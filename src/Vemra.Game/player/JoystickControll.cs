@@ -17,16 +17,16 @@ public sealed class JoystickControll : Component
     UiRect _borderRect = null!;
     UiRect _circleRect = null!;
 
-    protected internal override void OnEnabled() => CreateVirtualAxes();
+    protected override void OnEnabled() => CreateVirtualAxes();
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         var input = Runtime.VirtualInput;
         input.UnregisterAxis(verticalAxisName);
         input.UnregisterAxis(horizontalAxisName);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         joystickBorder = GetComponent<UiImage>()!;
         joystickCircle = Object.GetChild(0).GetComponent<UiImage>()!;
@@ -43,9 +43,9 @@ public sealed class JoystickControll : Component
         input.RegisterAxis(m_HorizontalVirtualAxis);
     }
 
-    protected internal override void OnPointerDown(PointerEvent e) => OnDrag(e);
+    protected override void OnPointerDown(PointerEvent e) => OnDrag(e);
 
-    protected internal override void OnDrag(PointerEvent e)
+    protected override void OnDrag(PointerEvent e)
     {
         if (UiRect.ScreenPointToLocalPoint(_borderRect, e.Position, e.PressCamera, out var local))
         {
@@ -58,7 +58,7 @@ public sealed class JoystickControll : Component
         UpdateAxis(inputVector);
     }
 
-    protected internal override void OnPointerUp(PointerEvent e)
+    protected override void OnPointerUp(PointerEvent e)
     {
         inputVector = Vector2.Zero;
         UpdateAxis(Vector2.Zero);

@@ -8,5 +8,5 @@ public sealed class MyScript : Component
     public FixedTouchField touchField = null!;
     public PlayerController playercont = null!;
 
-    protected internal override void OnFrame() => playercont.lookaxis = touchField.TouchDist;
+    protected override void OnFrame() => playercont.lookaxis = touchField.TouchDist;
 }

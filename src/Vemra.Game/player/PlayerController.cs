@@ -57,7 +57,7 @@ public sealed class PlayerController : Component
     float _fallSpeed;
     float _standingCentreY;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         AS = GetComponent<AudioSource>()!;
         inventory = GetComponent<Inventory>()!;
@@ -71,7 +71,7 @@ public sealed class PlayerController : Component
         SetImage(imageExitHidePlace, false);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         canBeCatchen = characterController.IsGrounded;
         if (locked) return;
