@@ -54,63 +54,52 @@ public static class PrefKeys
     public const string Res = "res";
 
     /// <summary>
-    /// The float under a key, or false when it is absent. A value of another kind under the key (a hand-edited store,
-    /// an older build) counts as absent and is logged once.
+    /// Tells the store the kind of every key, so a value of another kind (a hand-edited file, an older build) is set
+    /// aside with one log line and reads as absent. The host calls it once at start-up; the readers below repeat it
+    /// for their own key, so a scene opened on its own is safe too.
     /// </summary>
+    public static void Declare(Preferences prefs)
+    {
+        prefs.Expect(HasSaveGame, PreferenceKind.Int);
+        prefs.Expect(LoadGame, PreferenceKind.Int);
+        prefs.Expect(SceneName, PreferenceKind.String);
+        prefs.Expect(Sensitivity, PreferenceKind.Float);
+        prefs.Expect(Volume, PreferenceKind.Float);
+        prefs.Expect(MasterVolume, PreferenceKind.Float);
+        prefs.Expect(Durum, PreferenceKind.Int);
+        prefs.Expect(QualityIndex, PreferenceKind.Int);
+        prefs.Expect(GameLanguage, PreferenceKind.String);
+        prefs.Expect(Level, PreferenceKind.Int);
+        prefs.Expect(Res, PreferenceKind.Int);
+    }
+
+    /// <summary>The float under a key, or false when it is absent or of another kind.</summary>
     public static bool TryGetFloat(Runtime runtime, string key, out float value)
     {
         var prefs = runtime.Preferences;
-        value = 0f;
-        if (!prefs.HasKey(key)) return false;
-        // The store answers with the default for a value of another kind: two defaults tell the kinds apart.
-        float a = prefs.GetFloat(key, 1f), b = prefs.GetFloat(key, 2f);
-        if (a != b && !(float.IsNaN(a) && float.IsNaN(b)))
-        {
-            WrongKind(runtime, key, "float");
-            return false;
-        }
-        value = a;
-        return true;
+        prefs.Expect(key, PreferenceKind.Float);
+        value = prefs.GetFloat(key);
+        return prefs.HasKey(key);
     }
 
-    /// <summary>The integer under a key, or false when it is absent or of another kind (logged once).</summary>
+    /// <summary>The integer under a key, or false when it is absent or of another kind.</summary>
     public static bool TryGetInt(Runtime runtime, string key, out int value)
     {
         var prefs = runtime.Preferences;
-        value = 0;
-        if (!prefs.HasKey(key)) return false;
-        int a = prefs.GetInt(key, 1), b = prefs.GetInt(key, 2);
-        if (a != b)
-        {
-            WrongKind(runtime, key, "integer");
-            return false;
-        }
-        value = a;
-        return true;
+        prefs.Expect(key, PreferenceKind.Int);
+        value = prefs.GetInt(key);
+        return prefs.HasKey(key);
     }
 
-    /// <summary>The string under a key, or false when it is absent or of another kind (logged once).</summary>
+    /// <summary>The string under a key, or false when it is absent or of another kind.</summary>
     public static bool TryGetString(Runtime runtime, string key, out string value)
     {
         var prefs = runtime.Preferences;
-        value = "";
-        if (!prefs.HasKey(key)) return false;
-        // A stored empty string and a value of another kind both read as ""; only the kind check tells them apart.
+        prefs.Expect(key, PreferenceKind.String);
         value = prefs.GetString(key);
-        if (value.Length == 0 && (IsInt(prefs, key) || IsFloat(prefs, key)))
-        {
-            WrongKind(runtime, key, "string");
-            return false;
-        }
-        return true;
+        return prefs.HasKey(key);
     }
 
     /// <summary>The string under a key, or "" when it is absent or of another kind.</summary>
     public static string GetString(Runtime runtime, string key) => TryGetString(runtime, key, out var s) ? s : "";
-
-    static bool IsInt(Preferences p, string key) => p.GetInt(key, 1) == p.GetInt(key, 2);
-    static bool IsFloat(Preferences p, string key) => p.GetFloat(key, 1f) == p.GetFloat(key, 2f);
-
-    static void WrongKind(Runtime runtime, string key, string kind) =>
-        runtime.Log.Once($"Preference \"{key}\" is not a {kind}; read as absent");
 }

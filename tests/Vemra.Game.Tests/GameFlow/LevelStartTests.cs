@@ -113,9 +113,9 @@ public class LevelStartTests
         Assert.Equal(volumeSlider, f.Controll.volumeSlider.Value);
         Assert.Equal(playerSens, f.Player.mouseSensetivity);
         Assert.Equal(sensSlider, f.Controll.sensitivitySlider.Value);
-        // The level writes nothing back when a key is absent.
-        Assert.Equal(volume != null, f.Runtime.Preferences.HasKey(PrefKeys.Volume));
-        Assert.Equal(sensitivity != null, f.Runtime.Preferences.HasKey(PrefKeys.Sensitivity));
+        // The level writes nothing back when a key is absent, and a value of the wrong kind counts as absent.
+        Assert.Equal(volume is float, f.Runtime.Preferences.HasKey(PrefKeys.Volume));
+        Assert.Equal(sensitivity is float, f.Runtime.Preferences.HasKey(PrefKeys.Sensitivity));
     }
 
     [Fact]
