@@ -11,6 +11,9 @@ sealed class PlayerFixture
     public PlayerController Player { get; private set; } = null!;
     public Transform Pivot => Player.cameraTransform;
 
+    /// <summary>The level controller the player calls for drops and the blood overlay; its own start never runs here.</summary>
+    public GameControll Controll { get; private set; } = null!;
+
     public PlayerFixture(Action<Scene>? geometry = null, Vector3? start = null)
     {
         var registry = new SceneRegistry().Add("Level", s =>
@@ -43,6 +46,16 @@ sealed class PlayerFixture
             p.cameraCrouchOffset = 0.85f;
             p.mouseSensetivity = 3f;
             p.legsFixTime = 5f;
+
+            // Switched off, so only what the player calls on it runs.
+            var control = s.CreateObject("GameControlObject");
+            Controll = control.AddComponent<GameControll>();
+            Controll.Enabled = false;
+            Controll.inventory = p.inventory = obj.GetComponent<Inventory>()!;
+            Controll.bloodScreen = control.AddComponent<ClipPlayer>();
+            Controll.bloodPulsingAnimName = "BloodPulse";
+            Controll.bloodFadeAnimName = "BloodFade";
+            p.gameControll = Controll;
         });
         Runtime = new Runtime(new RuntimeOptions
         {
