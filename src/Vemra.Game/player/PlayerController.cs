@@ -51,10 +51,6 @@ public sealed class PlayerController : Component
     public string legBreakSound = "";
     public bool legBreak;
 
-    /// <summary>Downward pull in units per second squared; the mover leaves gravity to us.</summary>
-    public float gravity = 9.81f;
-
-    float _fallSpeed;
     float _standingCentreY;
 
     protected override void OnCreate()
@@ -149,14 +145,8 @@ public sealed class PlayerController : Component
         float v = input.GetAxis("Vertical");
         var velocity = Transform.Forward * (v * moveSpeed) + Transform.Right * (h * moveSpeed);
 
-        float dt = Clock.DeltaTime;
-        if (dt > 0f)
-        {
-            // Keep a light push into the floor while grounded so slopes and stair tops do not count as falls.
-            if (characterController.IsGrounded && _fallSpeed < 0f) _fallSpeed = -1f;
-            else _fallSpeed -= gravity * dt;
-            characterController.Move((velocity + new Vector3(0f, _fallSpeed, 0f)) * dt);
-        }
+        // The mover adds the fall speed that builds while in the air.
+        characterController.Walk(velocity);
 
         if (characterController.Velocity.Length() > 0.5f)
         {
