@@ -38,7 +38,7 @@ public sealed class Enemy : Component
     NavMesh? _mesh;
     IKControl? _ik;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         AS = Object.GetComponent<AudioSource>();
         agent = Object.GetComponent<NavAgent>();
@@ -49,7 +49,7 @@ public sealed class Enemy : Component
         lastSawPoint = Vector3.Zero;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         SearchPlayer();
         CatchingPlayer();
@@ -101,8 +101,7 @@ public sealed class Enemy : Component
         var origin = Transform.Position;
         var dir = player!.Transform.Position - origin;
         if (dir.LengthSquared() < 1e-12f) return false;
-        var physics = Scene.Physics();
-        return physics.Raycast(origin, Vector3.Normalize(dir), out var hit, seeDistance, physics.DefaultRayMask)
+        return Scene.Physics().Raycast(origin, dir, out var hit, seeDistance, Physics.DefaultRayLayers)
                && hit.Object == player.Object;
     }
 
@@ -324,7 +323,7 @@ public sealed class Enemy : Component
 
     Vector3 Snap(Vector3 point, float radius)
     {
-        _mesh ??= NavMesh.Of(Scene);
+        _mesh ??= Scene.NavMesh();
         return _mesh.SamplePosition(point, out var hit, radius) ? hit : point;
     }
 

@@ -7,7 +7,7 @@ public sealed class EnemyCall : Component
 {
     public Enemy? enemy;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         enemy = Scene.FindWithTag("Enemy")?.GetComponent<Enemy>();
     }

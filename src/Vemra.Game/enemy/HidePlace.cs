@@ -21,7 +21,7 @@ public sealed class HidePlace : Component
     public string hidePlaceUnhideAnimationName = "";
     public PlayerController? player;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         player = Scene.Find("Player", includeInactive: true)?.GetComponent<PlayerController>();
     }

@@ -9,14 +9,14 @@ public sealed class IKControl : Component
     public bool ikActive;
     public Transform? lookObj;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         animator = Object.GetComponent<StateMachine>();
         lookObj = Object.GetComponent<Enemy>()?.player?.Transform;
     }
 
     // Runs before the animation step of the frame, which applies the look-at after sampling the clips.
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (animator == null) return;
         if (ikActive && lookObj != null && !lookObj.Object.IsDestroyed)

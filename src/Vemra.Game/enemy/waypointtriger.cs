@@ -4,12 +4,14 @@ using Vemra.Engine;
 namespace Vemra.Game;
 
 /// <summary>A trigger volume that moves patrol points as the player gets further into the house.</summary>
+#pragma warning disable CS8981 // the scene files know it by this name
 public sealed class waypointtriger : Component
+#pragma warning restore CS8981
 {
     public int state;
     public Transform? waypoint;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!IsPlayer(other)) return;
         switch (state)

@@ -3,7 +3,9 @@ using Vemra.Engine;
 namespace Vemra.Game;
 
 /// <summary>A bed toggle for the sample first-person character, driven by an on-screen button while the character stands by it.</summary>
+#pragma warning disable CS8981 // the scene files know it by this name
 public sealed class yatak : Component
+#pragma warning restore CS8981
 {
     public SceneObject? girme;
     public FixedButton? alma;
@@ -16,7 +18,7 @@ public sealed class yatak : Component
     public float cooldown = 0.2f;
     public float nextfiretime;
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (other.Object.Tag != "izgara") return;
         antiicon?.SetActive(true);
@@ -41,7 +43,7 @@ public sealed class yatak : Component
         nextfiretime = Clock.Time + cooldown;
     }
 
-    protected internal override void OnTriggerLeave(Collider other)
+    protected override void OnTriggerLeave(Collider other)
     {
         if (other.Object.Tag != "izgara") return;
         antiicon?.SetActive(false);

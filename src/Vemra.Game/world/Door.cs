@@ -23,7 +23,7 @@ public sealed class Door : Component
     /// <summary>Optional gate that navigation agents wait at while the door is shut.</summary>
     public NavGate? navGate;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         state = 0;
         SyncGate();

@@ -15,7 +15,7 @@ public sealed class Lock : Component
     public string itemAnimation = "";
     public string unlockSound = "";
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var own = Object.GetComponent<ClipPlayer>();
         if (own != null) lockAnimation = own;
