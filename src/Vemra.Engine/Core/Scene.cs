@@ -263,6 +263,7 @@ public sealed class Scene
         if (c.Created) Guard(c, static x => x.OnDestroyed());
     }
 
+    internal List<SceneObject> RootList => _roots;
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);

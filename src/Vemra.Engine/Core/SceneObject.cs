@@ -104,6 +104,14 @@ public sealed class SceneObject
     /// <summary>Index of this object among its parent's children (or the scene's roots).</summary>
     public int SiblingIndex => Parent != null ? Parent._children.IndexOf(this) : Scene.RootIndexOf(this);
 
+    /// <summary>Moves this object to a place among its siblings (0 is first); the index is clamped.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        var list = Parent != null ? Parent._children : Scene.RootList;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Type type)

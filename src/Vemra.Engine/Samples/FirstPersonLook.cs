@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Vemra.Engine;
+
+/// <summary>The sample first-person look: the mouse turns the body about up and the camera child about its right axis, within vertical limits.</summary>
+public sealed class FirstPersonLook : Component
+{
+    public Transform? cameraPivot;
+    public float sensitivity = 0.15f;
+    public float minimumY = -90f;
+    public float maximumY = 90f;
+
+    /// <summary>Current vertical angle in degrees, positive looking up.</summary>
+    public float Pitch { get; private set; }
+
+    protected internal override void OnFrame()
+    {
+        var delta = Runtime.Input.MouseDelta * sensitivity;
+        Transform.Rotate(new Vector3(0, delta.X, 0));
+        Pitch = Math.Clamp(Pitch + delta.Y, minimumY, maximumY);
+        if (cameraPivot != null) cameraPivot.LocalRotation = MathX.FromEuler(-Pitch, 0, 0);
+    }
+}

@@ -1,0 +1,234 @@
+using System.Text.Json.Nodes;
+
+namespace Vemra.LevelBuilder;
+
+/// <summary>The house level's shell: floors, walls, doorways, stairs, lamps, spawn and patrol points.</summary>
+static class House
+{
+    const float Storey = 3.6f;       // floor to ceiling slab
+    const float Upper = 4.0f;        // upper floor level
+    const float Basement = -3.7f;    // basement floor level
+
+    public static JsonObject Build(Func<string, bool> prefabExists)
+    {
+        var geo = new Geometry();
+        var objects = new JsonArray();
+
+        var house = new Node("House");
+        Ground(geo, house.Add("Ground"));
+        UpperFloor(geo, house.Add("Upper"));
+        BasementFloor(geo, house.Add("Basement"));
+        DoorSlots(geo, house.Add("Doors"), prefabExists);
+        objects.Add(house.Json);
+
+        var garden = new Node("Garden");
+        Garden(geo, garden);
+        objects.Add(garden.Json);
+
+        var shrine = new Node("Shrine");
+        Shrine(geo, shrine);
+        objects.Add(shrine.Json);
+
+        objects.Add(Points().Json);
+        objects.Add(PatrolPoints().Json);
+
+        foreach (var placed in new[] { "Player", "Enemy", "LevelUi", "GameControlObject" })
+            if (prefabExists(placed))
+                objects.Add(new JsonObject { ["prefab"] = placed, ["name"] = placed });
+
+        return new JsonObject
+        {
+            ["layers"] = new JsonObject
+            {
+                ["2"] = "IgnoreRay",
+                ["8"] = "karaktercol",
+                ["9"] = "waypoints",
+                ["10"] = "aikapiacma",
+                ["11"] = "zemin",
+                ["12"] = "Player",
+                ["13"] = "Enemy",
+                ["14"] = "Interact",
+            },
+            ["settings"] = new JsonObject
+            {
+                ["ambient"] = Node.Col(0.035f, 0.035f, 0.045f),
+                ["fogColor"] = Node.Col(0.01f, 0.01f, 0.015f),
+                ["fogDensity"] = Node.R(0.06f),
+                ["background"] = Node.Col(0.005f, 0.005f, 0.01f),
+            },
+            ["objects"] = objects,
+        };
+    }
+
+    static void Ground(Geometry geo, Node g)
+    {
+        // The floor has a hole over the basement stairs; the ceiling slab has one over the stairs up and the landing's void.
+        geo.Slab(g, "Floor", 0, 0.2f, Finish.Floorboards,
+            (-18, -26, 18, -20.1f), (-18, -14.2f, 18, 0), (-18, -20.1f, -3.8f, -14.2f), (-1.8f, -20.1f, 18, -14.2f));
+        geo.Slab(g, "Ceiling", Upper, Upper - Storey, Finish.DarkPlaster,
+            (-18, -26, 0, 0), (4, -26, 18, 0), (0, -26, 4, -22), (0, -17, 4, -10.16f), (0, -10.16f, 1.8f, 0),
+            (3.8f, -10.16f, 4, 0), (1.8f, -4, 3.8f, 0));
+
+        var walls = g.Add("Walls");
+        geo.WallAlongX(walls, "FrontWall", -26, -18, 18, 0, Storey, Finish.Plaster, new Gap("kapiisim", 0));
+        geo.WallAlongX(walls, "BackWall", 0, -18, 18, 0, Storey, Finish.Plaster, new Gap("Interact_Door3", 0));
+        geo.WallAlongZ(walls, "WestWall", -18, -26, 0, 0, Storey, Finish.Plaster);
+        geo.WallAlongZ(walls, "EastWall", 18, -26, 0, 0, Storey, Finish.Plaster);
+        geo.WallAlongZ(walls, "HallWest", -4, -26, 0, 0, Storey, Finish.Plaster,
+            new Gap("Door_Living", -23), new Gap("Door_Bath", -10), new Gap("kapii", -4));
+        geo.WallAlongZ(walls, "HallEast", 4, -26, 0, 0, Storey, Finish.Plaster,
+            new Gap("Door_Dining", -6), new Gap("Door_Kitchen", -20));
+        geo.WallAlongX(walls, "LivingNorth", -12, -18, -4, 0, Storey, Finish.Plaster, new Gap("Door_Closet", -14));
+        geo.WallAlongX(walls, "LibrarySouth", -8, -18, -4, 0, Storey, Finish.Plaster);
+        geo.WallAlongZ(walls, "ClosetBath", -10, -12, -8, 0, Storey, Finish.Plaster);
+        geo.WallAlongX(walls, "DiningKitchen", -12, 4, 18, 0, Storey, Finish.Plaster, new Gap("Door_KitchenDining", 11));
+        // The basement stairs sit in a closed stairwell with its door facing the front hall.
+        geo.WallAlongZ(walls, "StairwellEast", -1.7f, -20.2f, -14.1f, 0, Storey, Finish.Plaster);
+        geo.WallAlongX(walls, "StairwellNorth", -14.1f, -4, -1.7f, 0, Storey, Finish.Plaster);
+        geo.WallAlongX(walls, "StairwellSouth", -20.2f, -4, -1.7f, 0, Storey, Finish.Plaster, new Gap("Interact_Door2", -2.85f));
+
+        geo.Stairs(g, "StairsUp", 1.8f, 3.8f, -4, -1, 0, Upper, 22);
+        geo.Stairs(g, "StairsDown", -3.8f, -1.8f, -14.2f, -1, Basement, -Basement, 21);
+
+        var lamps = g.Add("Lamps");
+        Geometry.Lamp(lamps, "HallLampSouth", 0, 3.2f, -22);
+        Geometry.Lamp(lamps, "HallLampNorth", 0, 3.2f, -8, 0.7f);
+        Geometry.Lamp(lamps, "LivingLamp", -11, 3.0f, -19, 0.6f);
+        Geometry.Lamp(lamps, "LibraryLamp", -11, 3.0f, -4, 0.5f);
+        Geometry.Lamp(lamps, "DiningLamp", 11, 3.0f, -6, 0.6f);
+        Geometry.Lamp(lamps, "KitchenLamp", 11, 3.0f, -19, 0.7f);
+        Geometry.Lamp(lamps, "BathLamp", -7, 3.0f, -10, 0.4f, 5);
+        Geometry.Lamp(lamps, "ClosetLamp", -14, 3.0f, -10, 0.4f, 5);
+    }
+
+    static void UpperFloor(Geometry geo, Node u)
+    {
+        geo.Slab(u, "Roof", Upper + Storey + 0.2f, 0.2f, Finish.DarkPlaster, (-18, -26, 18, -4));
+        var walls = u.Add("Walls");
+        geo.WallAlongX(walls, "FrontWall", -26, -18, 18, Upper, Storey, Finish.Plaster);
+        geo.WallAlongX(walls, "BackWall", -4, -18, 18, Upper, Storey, Finish.Plaster);
+        geo.WallAlongZ(walls, "WestWall", -18, -26, -4, Upper, Storey, Finish.Plaster);
+        geo.WallAlongZ(walls, "EastWall", 18, -26, -4, Upper, Storey, Finish.Plaster);
+        geo.WallAlongZ(walls, "LandingWest", -4, -26, -4, Upper, Storey, Finish.Plaster,
+            new Gap("Door_Bedroom", -8), new Gap("Interact_Door6", -19));
+        geo.WallAlongZ(walls, "LandingEast", 4, -26, -4, Upper, Storey, Finish.Plaster,
+            new Gap("Interact_Door5", -12), new Gap("Door_KeypadRoom", -24));
+        geo.WallAlongX(walls, "BedroomStudy", -14, -18, -4, Upper, Storey, Finish.Plaster);
+        geo.WallAlongX(walls, "ChildKeypad", -14, 4, 18, Upper, Storey, Finish.Plaster);
+
+        // Railings round the stairwell and the void over the hall; one panel is missing, so a careless step falls 4 m.
+        var rails = u.Add("Railings");
+        Rail(geo, rails, "StairRail", 1.7f, Upper, -10.16f, 1.9f, Upper + 1, -4);
+        Rail(geo, rails, "StairRailEnd", 1.8f, Upper, -10.26f, 3.8f, Upper + 1, -10.06f);
+        Rail(geo, rails, "VoidRailNorth", 0, Upper, -17.1f, 4, Upper + 1, -16.9f);
+        Rail(geo, rails, "VoidRailSouth", 0, Upper, -22.1f, 4, Upper + 1, -21.9f);
+        Rail(geo, rails, "VoidRailWestA", -0.1f, Upper, -22, 0.1f, Upper + 1, -20.6f);
+        Rail(geo, rails, "VoidRailWestB", -0.1f, Upper, -19.2f, 0.1f, Upper + 1, -17);
+
+        var lamps = u.Add("Lamps");
+        Geometry.Lamp(lamps, "LandingLamp", -1, Upper + 3.2f, -13, 0.6f);
+        Geometry.Lamp(lamps, "BedroomLamp", -11, Upper + 3.0f, -9, 0.5f);
+        Geometry.Lamp(lamps, "StudyLamp", -11, Upper + 3.0f, -20, 0.5f);
+        Geometry.Lamp(lamps, "ChildLamp", 11, Upper + 3.0f, -9, 0.4f, 6, 0.8f, 0.8f, 1f);
+        Geometry.Lamp(lamps, "KeypadRoomLamp", 11, Upper + 3.0f, -20, 0.5f);
+    }
+
+    static void Rail(Geometry geo, Node parent, string name, float x0, float y0, float z0, float x1, float y1, float z1) =>
+        geo.Box(parent, name, x0, y0, z0, x1, y1, z1, Finish.Rail);
+
+    static void BasementFloor(Geometry geo, Node b)
+    {
+        geo.Slab(b, "Floor", Basement, 0.2f, Finish.Stone, (-6, -20, 8, -8));
+        const float h = -0.2f - Basement;
+        var walls = b.Add("Walls");
+        geo.WallAlongX(walls, "SouthWall", -20, -6, 8, Basement, h, Finish.Stone);
+        geo.WallAlongX(walls, "NorthWall", -8, -6, 8, Basement, h, Finish.Stone);
+        geo.WallAlongZ(walls, "WestWall", -6, -20, -8, Basement, h, Finish.Stone);
+        geo.WallAlongZ(walls, "EastWall", 8, -20, -8, Basement, h, Finish.Stone);
+        geo.WallAlongZ(walls, "StorageWall", 2, -20, -8, Basement, h, Finish.Stone, new Gap("Door_Storage", -12));
+        // The crawlspace beside the stairs is only 1.2 m high: the player must crouch.
+        geo.Box(b, "CrawlspaceCeiling", -6, Basement + 1.2f, -20, -3.9f, -0.2f, -16, Finish.Stone);
+        geo.Box(b, "CrawlspaceSide", -4.0f, Basement, -16.2f, -3.9f, -0.2f, -16, Finish.Stone);
+
+        // The basement stays black until the power comes back.
+        var lamps = b.Add("BasementLights").Inactive();
+        Geometry.Lamp(lamps, "WorkshopLamp", -2, Basement + 3.0f, -11, 0.8f);
+        Geometry.Lamp(lamps, "StorageLamp", 5, Basement + 3.0f, -14, 0.7f);
+    }
+
+    static void DoorSlots(Geometry geo, Node doors, Func<string, bool> prefabExists)
+    {
+        foreach (var (name, x, y, z, rotY, width) in geo.DoorSlots)
+        {
+            var slot = doors.Add(name).At(x, y, z).Rot(0, rotY, 0);
+            slot.Json["tag"] = "DoorSlot";
+            if (prefabExists("Door")) slot.Json["prefab"] = "Door";
+        }
+    }
+
+    static void Garden(Geometry geo, Node g)
+    {
+        geo.Slab(g, "Lawn", 0, 0.2f, Finish.Grass, (-24, 0, -18, 28), (-6, 0, 24, 28), (-18, 0, -6, 10), (-18, 18, -6, 28));
+        // Pond: a sunken basin with an invisible kerb, crossed only once the tree falls.
+        geo.Box(g, "PondWater", -18, -0.6f, 10, -6, -0.3f, 18, Finish.Water, "zemin");
+        geo.Box(g, "PondKerbNorth", -18, 0, 17.9f, -6, 1.2f, 18.1f, Finish.Water, visible: false);
+        geo.Box(g, "PondKerbSouth", -18, 0, 9.9f, -6, 1.2f, 10.1f, Finish.Water, visible: false);
+        geo.Box(g, "PondKerbEast", -6.1f, 0, 10, -5.9f, 1.2f, 18, Finish.Water, visible: false);
+        geo.Box(g, "PondKerbWest", -18.1f, 0, 10, -17.9f, 1.2f, 18, Finish.Water, visible: false);
+
+        var hedges = g.Add("Hedges");
+        geo.Box(hedges, "WestHedge", -24.2f, 0, 0, -24, 2.5f, 28, Finish.Hedge);
+        geo.Box(hedges, "EastHedge", 24, 0, 0, 24.2f, 2.5f, 28, Finish.Hedge);
+        geo.Box(hedges, "HouseSideWest", -24, 0, -0.2f, -18, 2.5f, 0, Finish.Hedge);
+        geo.Box(hedges, "HouseSideEast", 18, 0, -0.2f, 24, 2.5f, 0, Finish.Hedge);
+        // The far bank is cut off by hedges; the forge waits there.
+        geo.Box(hedges, "FarBankSouth", -24, 0, 9.8f, -18, 2.5f, 10, Finish.Hedge);
+        geo.Box(hedges, "FarBankNorth", -24, 0, 18, -18, 2.5f, 18.2f, Finish.Hedge);
+        geo.WallAlongX(hedges, "GateWall", 28, -24, 24, 0, 3, Finish.Iron, new Gap("demirkapi", 0, 2.4f, 3));
+
+        var shed = g.Add("Shed");
+        geo.WallAlongX(shed, "ShedFront", 16, 14, 20, 0, 2.6f, Finish.Floorboards, new Gap("telorgu", 17, 1.6f));
+        geo.WallAlongX(shed, "ShedBack", 22, 14, 20, 0, 2.6f, Finish.Floorboards);
+        geo.WallAlongZ(shed, "ShedWest", 14, 16, 22, 0, 2.6f, Finish.Floorboards);
+        geo.WallAlongZ(shed, "ShedEast", 20, 16, 22, 0, 2.6f, Finish.Floorboards);
+        geo.Box(shed, "ShedRoof", 13.8f, 2.6f, 15.8f, 20.2f, 2.8f, 22.2f, Finish.Floorboards);
+
+        var lamps = g.Add("Lamps");
+        Geometry.Lamp(lamps, "PorchLamp", 0, 2.8f, 0.6f, 0.7f, 8);
+        Geometry.Lamp(lamps, "ShedLamp", 17, 2.3f, 19, 0.4f, 5);
+        Geometry.Lamp(lamps, "GateLamp", 0, 3.2f, 27.4f, 0.6f, 8, 0.7f, 0.8f, 1f);
+        var moon = g.Add("Moonlight").Rot(50, -30, 0);
+        moon.Component("Light", ("kind", "Directional"), ("color", Node.Col(0.45f, 0.5f, 0.7f)), ("intensity", Node.R(0.12f)));
+    }
+
+    static void Shrine(Geometry geo, Node s)
+    {
+        geo.Slab(s, "Floor", 0, 0.2f, Finish.Stone, (-8, 28, 8, 40));
+        geo.WallAlongZ(s, "WestWall", -8, 28, 40, 0, 3, Finish.Stone);
+        geo.WallAlongZ(s, "EastWall", 8, 28, 40, 0, 3, Finish.Stone);
+        geo.WallAlongX(s, "BackWall", 40, -8, 8, 0, 3, Finish.Stone);
+        geo.Box(s, "Altar", -1.2f, 0, 37, 1.2f, 1.0f, 38.2f, Finish.Stone);
+        Geometry.Lamp(s, "ShrineGlow", 0, 2.2f, 36, 0.5f, 7, 0.9f, 0.5f, 0.3f);
+    }
+
+    static Node Points()
+    {
+        var p = new Node("SpawnPoints");
+        Geometry.Point(p, "PlayerSpawnPoint", 1.0f, 0, -23.5f);
+        Geometry.Point(p, "EnemySpawnPoint", -2.0f, Upper, -24.5f, 90);
+        return p;
+    }
+
+    static Node PatrolPoints()
+    {
+        // Start positions through every floor; trigger volumes move them as the player gets further.
+        var p = new Node("PatrolPoints").Layer("waypoints");
+        (string, float, float, float)[] points =
+        {
+            ("WP0", 0, 0, -10), ("WP1", 11, 0, -6), ("WP2", 11, 0, -19), ("WP3", -11, 0, -19),
+            ("WP4", -2, Upper, -12), ("WP5", -11, Upper, -9), ("WP6", -2, Upper, -24.5f), ("WP7", 2, 0, -24),
+        };
+        foreach (var (name, x, y, z) in points) Geometry.Point(p, name, x, y, z).Layer("waypoints");
+        return p;
+    }
+}
