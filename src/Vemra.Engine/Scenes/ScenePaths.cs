@@ -31,23 +31,28 @@ public static class ScenePaths
         return null;
     }
 
-    static SceneObject? Walk(SceneObject current, string[] parts, int start, string path, out string? error)
+    static SceneObject? Walk(SceneObject start, string[] parts, int first, string path, out string? error)
     {
         error = null;
-        for (int i = start; i < parts.Length; i++)
+        // Null stands for the scene root, above the top objects.
+        SceneObject? current = start;
+        for (int i = first; i < parts.Length; i++)
         {
             var part = parts[i];
             if (part == ".") continue;
             if (part == "..")
             {
-                if (current.Parent == null) { error = $"path \"{path}\" climbs above the scene root"; return null; }
+                if (current == null) { error = $"path \"{path}\" climbs above the scene root"; return null; }
                 current = current.Parent;
                 continue;
             }
-            var next = FindAmong(current.Children, part, current.Path, path, out error);
+            var next = current == null
+                ? FindAmong(start.Scene.Roots, part, "/", path, out error)
+                : FindAmong(current.Children, part, current.Path, path, out error);
             if (next == null) return null;
             current = next;
         }
+        if (current == null) error = $"path \"{path}\" names the scene root, not an object";
         return current;
     }
 

@@ -71,8 +71,6 @@ internal sealed class SpecReader : IDisposable
         bool isPrefab = keys.TryGetValue("prefab", out var prefabEl);
         if (!isPrefab && name == null && !keys.ContainsKey("name"))
             _problems.Add(file, fallbackPath, "name", "an object needs a \"name\"");
-        if (!isPrefab && keys.ContainsKey("overrides"))
-            _problems.Add(file, fallbackPath, "overrides", "\"overrides\" only goes with \"prefab\"");
 
         ObjectSpec? spec;
         string path;
@@ -93,6 +91,7 @@ internal sealed class SpecReader : IDisposable
         {
             path = name != null ? parentPath + "/" + name : fallbackPath;
             spec = new ObjectSpec();
+            if (keys.ContainsKey("overrides")) _problems.Add(file, path, "overrides", "\"overrides\" only goes with \"prefab\"");
         }
         if (name != null) spec.Name = name;
 
