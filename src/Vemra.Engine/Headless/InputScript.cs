@@ -71,6 +71,7 @@ public sealed class InputScript
         if (step.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: a step is an object such as {{\"frame\": 10, \"hold\": \"Jump\"}}"); return; }
         string? action = null;
         JsonElement actionValue = default;
+        int unknownBefore = problems.Count;
         foreach (var p in step.EnumerateObject())
         {
             if (Array.IndexOf(Actions, p.Name) >= 0)
@@ -82,6 +83,8 @@ public sealed class InputScript
             else if (Array.IndexOf(Extras, p.Name) < 0)
                 problems.Add($"{where}: unknown key \"{p.Name}\" (actions: {string.Join(", ", Actions)}; with: {string.Join(", ", Extras)})");
         }
+        // A misspelt action is already reported as an unknown key.
+        if (action == null && problems.Count > unknownBefore) return;
         if (action == null) { problems.Add($"{where}: no action (one of {string.Join(", ", Actions)})"); return; }
 
         int before = problems.Count;
