@@ -20,6 +20,9 @@ public sealed class EventCall
 
     MethodInfo? _method;
     Type? _methodOwner;
+    MethodInfo? _valueMethod;
+    Type? _valueMethodOwner, _valueType;
+    bool _valueMethodTakesValue;
 
     internal object? Argument => ArgKind switch
     {
@@ -40,6 +43,39 @@ public sealed class EventCall
         _methodOwner = type;
         _method = FindMethod(type, Method, ArgKind, ObjectArg?.GetType());
         return _method;
+    }
+
+    /// <summary>
+    /// Resolution for a list that carries a value (a slider's, a toggle's): a call without an argument of its own reaches an
+    /// operation taking one parameter of the value's type with the new value, else a parameterless one.
+    /// </summary>
+    internal MethodInfo? ResolveWithValue(Type valueType, out bool passesValue)
+    {
+        passesValue = false;
+        if (ArgKind != EventArgKind.None) return Resolve();
+        if (Target == null) return null;
+        var type = Target.GetType();
+        if (_valueMethodOwner != type || _valueType != valueType)
+        {
+            _valueMethodOwner = type;
+            _valueType = valueType;
+            _valueMethod = null;
+            _valueMethodTakesValue = false;
+            foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (m.Name != Method) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 1 && ps[0].ParameterType == valueType)
+                {
+                    _valueMethod = m;
+                    _valueMethodTakesValue = true;
+                    break;
+                }
+                if (ps.Length == 0) _valueMethod ??= m;
+            }
+        }
+        passesValue = _valueMethodTakesValue;
+        return _valueMethod;
     }
 
     internal static MethodInfo? FindMethod(Type type, string name, EventArgKind kind, Type? objectType)
@@ -66,7 +102,7 @@ public sealed class EventCall
 }
 
 /// <summary>Listener calls set in a scene file and run in order by the component that owns the list.</summary>
-public sealed class EventList
+public class EventList
 {
     public List<EventCall> Calls { get; } = new();
 
@@ -89,20 +125,33 @@ public sealed class EventList
     /// <summary>Runs every call in order. A call whose target is gone or whose operation does not exist is logged and skipped.</summary>
     public void Invoke(Log? log = null)
     {
+        RunCalls<object?>(null, hasValue: false, log);
+        RunCodeListeners();
+    }
+
+    /// <summary>Runs the scene's calls; with a value, calls without an argument of their own receive it (boxed only then).</summary>
+    protected void RunCalls<T>(T value, bool hasValue, Log? log)
+    {
         for (int i = 0; i < Calls.Count; i++)
         {
             var call = Calls[i];
             if (call.Target is Component c && c.IsDestroyed) continue;
             if (call.Target is SceneObject o && o.IsDestroyed) continue;
-            var m = call.Resolve();
+            bool passesValue = false;
+            var m = hasValue ? call.ResolveWithValue(typeof(T), out passesValue) : call.Resolve();
             if (m == null)
             {
                 log?.Error($"event call {call.Method} has no matching operation on {call.Target}");
                 continue;
             }
-            object? arg = call.Argument;
-            m.Invoke(call.Target, call.ArgKind == EventArgKind.None ? null : new[] { arg });
+            if (passesValue) m.Invoke(call.Target, new object?[] { value });
+            else m.Invoke(call.Target, call.ArgKind == EventArgKind.None ? null : new[] { call.Argument });
         }
+    }
+
+    /// <summary>Runs the parameterless listeners added by code.</summary>
+    protected void RunCodeListeners()
+    {
         for (int i = 0; i < _code.Count; i++) _code[i]();
     }
 }

@@ -59,7 +59,8 @@ internal static class ObjectCloner
             case SceneObject or Component or Transform:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case EventList list:
-                var copy = new EventList();
+                // Value-carrying lists (a slider's) are subclasses; the copy keeps the kind.
+                var copy = (EventList)Activator.CreateInstance(list.GetType())!;
                 foreach (var call in list.Calls)
                     copy.Calls.Add(new EventCall
                     {

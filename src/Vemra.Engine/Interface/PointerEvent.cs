@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Vemra.Engine;
 
-/// <summary>A pointer press, release or drag delivered to the interface element under it. The mouse is pointer -1; touches are 0, 1, ….</summary>
+/// <summary>
+/// A pointer press, release or drag delivered to the interface element under it. The mouse is pointer -1; touches are 0, 1, …
+/// by their index in the touch list. One event per pointer is reused: copy what you keep beyond the call.
+/// </summary>
 public sealed class PointerEvent
 {
     public int PointerId { get; set; }

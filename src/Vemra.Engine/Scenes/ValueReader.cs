@@ -59,7 +59,7 @@ internal static class ValueReader
         if (type == typeof(Color)) return TryColor(e, ctx, field, out value);
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return TryReference(e, type, ctx, field, out value);
-        if (type == typeof(EventList)) return TryEventList(e, ctx, field, current as EventList, out value);
+        if (typeof(EventList).IsAssignableFrom(type) && !type.IsAbstract) return TryEventList(e, type, ctx, field, current as EventList, out value);
         if (type.IsArray && type.GetArrayRank() == 1) return TryArray(e, type.GetElementType()!, ctx, field, out value, depth);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return TryList(e, type, ctx, field, out value, depth);
         if (IsNestedObject(type)) return TryNested(e, type, ctx, field, current, out value, depth);
@@ -226,19 +226,21 @@ internal static class ValueReader
 
     static readonly string[] CallKeys = { "target", "method", "arg", "argKind" };
 
-    static bool TryEventList(JsonElement e, ValueContext ctx, string field, EventList? existing, out object? value)
+    static bool TryEventList(JsonElement e, Type type, ValueContext ctx, string field, EventList? existing, out object? value)
     {
         value = null;
         if (e.ValueKind != JsonValueKind.Array)
             return Wrong(ctx, field, "a list of calls [{\"target\": \"/Path:Type\", \"method\": \"Name\", \"arg\": value}]", e);
-        var list = existing ?? new EventList();
+        // The present list is filled, so listeners that code added when the component was made stay.
+        var list = existing != null && existing.GetType() == type ? existing : (EventList)Activator.CreateInstance(type)!;
+        var carried = CarriedValueType(type);
         var calls = new List<EventCall>();
         bool ok = true;
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
             var label = $"{field}[{i++}]";
-            var call = ReadCall(item, ctx, label);
+            var call = ReadCall(item, carried, ctx, label);
             if (call == null) ok = false;
             else calls.Add(call);
         }
@@ -249,7 +251,15 @@ internal static class ValueReader
         return true;
     }
 
-    static EventCall? ReadCall(JsonElement e, ValueContext ctx, string field)
+    /// <summary>The value a list hands to calls without an argument of their own (a slider's float), or null.</summary>
+    static Type? CarriedValueType(Type listType)
+    {
+        for (var t = listType; t != null && t != typeof(EventList); t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ValueEvent<>)) return t.GetGenericArguments()[0];
+        return null;
+    }
+
+    static EventCall? ReadCall(JsonElement e, Type? carried, ValueContext ctx, string field)
     {
         if (e.ValueKind != JsonValueKind.Object) { Wrong(ctx, field, "a call {\"target\", \"method\", \"arg\"}", e); return null; }
         bool ok = true;
@@ -313,13 +323,21 @@ internal static class ValueReader
                 if (call.ObjectArg == null) return null;
                 break;
         }
-        if (EventCall.FindMethod(targetObj.GetType(), name, argKind, call.ObjectArg?.GetType()) == null)
+        if (EventCall.FindMethod(targetObj.GetType(), name, argKind, call.ObjectArg?.GetType()) == null &&
+            !(argKind == EventArgKind.None && carried != null && TakesOne(targetObj.GetType(), name, carried)))
         {
             var what = argKind == EventArgKind.None ? "()" : $"({argKind.ToString().ToLowerInvariant()})";
             ctx.Fail(field, $"{ScenePaths.Describe(targetObj)} has no public operation {name}{what}");
             return null;
         }
         return call;
+    }
+
+    static bool TakesOne(Type type, string method, Type parameter)
+    {
+        foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
+            if (m.Name == method && m.GetParameters() is { Length: 1 } ps && ps[0].ParameterType == parameter) return true;
+        return false;
     }
 
     /// <summary>Without an "argKind", the JSON value and the target's overloads decide: 3 is an int where an int overload exists.</summary>

@@ -134,6 +134,25 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void A_value_event_list_hands_its_value_to_calls_without_an_argument()
+    {
+        using var content = new ContentFolder().Scene("S", """
+            {"objects": [
+              {"name": "Volume", "components": [{"type": "Slider", "onValueChanged": [
+                {"target": "/T:Probe", "method": "Scale"},
+                {"target": "/T:Probe", "method": "Hit"}
+              ]}]},
+              {"name": "T", "components": [{"type": "Probe"}]}
+            ]}
+            """);
+        var scene = content.Load("S");
+        var slider = scene.FindPath("/Volume")!.GetComponent<Slider>()!;
+        Assert.IsType<SliderEvent>(slider.onValueChanged);
+        slider.Value = 0.75f;
+        Assert.Equal(new[] { "Scale 0.75", "Hit" }, scene.FindPath("/T")!.GetComponent<Probe>()!.Log);
+    }
+
+    [Fact]
     public void Scene_settings_are_kept_plain_and_read_as_field_types()
     {
         using var content = new ContentFolder().Scene("S", """

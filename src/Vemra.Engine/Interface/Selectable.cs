@@ -1,0 +1,46 @@
+namespace Vemra.Engine;
+
+/// <summary>
+/// Base of the controls a pointer works (button, toggle, slider, dropdown): the usable flag, and a tint of its graphic
+/// while pressed or unusable.
+/// </summary>
+public abstract class Selectable : Component
+{
+    /// <summary>When clear the control ignores pointers and shows <see cref="disabledColor"/>.</summary>
+    public bool interactable = true;
+
+    /// <summary>The graphic tinted by the control's state; the graphic on the same object when the scene sets none.</summary>
+    public UiGraphic? targetGraphic;
+
+    public Color normalColor = Color.White;
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>True while a pointer that pressed the control is held.</summary>
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Usable now: the flag is set and the control is enabled and active.</summary>
+    public bool IsInteractable => interactable && IsActiveAndEnabled;
+
+    /// <summary>The multiplier of the target graphic's colour for the current state.</summary>
+    public Color CurrentTint => !interactable ? disabledColor : IsPressed ? pressedColor : normalColor;
+
+    protected internal override void OnEnabled()
+    {
+        targetGraphic ??= Object.GetComponent<UiGraphic>();
+        if (targetGraphic != null) targetGraphic.TintSource = this;
+    }
+
+    protected internal override void OnDisabled()
+    {
+        IsPressed = false;
+        if (targetGraphic != null && targetGraphic.TintSource == this) targetGraphic.TintSource = null;
+    }
+
+    protected internal override void OnPointerDown(PointerEvent e)
+    {
+        if (IsInteractable) IsPressed = true;
+    }
+
+    protected internal override void OnPointerUp(PointerEvent e) => IsPressed = false;
+}
