@@ -109,6 +109,7 @@ public static class SceneDump
                 Floats(w, euler.X, euler.Y, euler.Z);
                 return;
             case Color c: Floats(w, c.r, c.g, c.b, c.a); return;
+            case LayerMask m: w.WriteNumberValue(m.value); return;
             case SceneObject o: Reference(w, o, o.IsDestroyed); return;
             case Transform t: Reference(w, t, t.Object.IsDestroyed); return;
             case Component comp: Reference(w, comp, comp.IsDestroyed); return;

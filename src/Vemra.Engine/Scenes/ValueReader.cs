@@ -57,6 +57,7 @@ internal static class ValueReader
         if (type == typeof(Quaternion))
             return TryFloats(e, 3, ctx, field, "Euler degrees [x, y, z]", f => MathX.FromEuler(f[0], f[1], f[2]), out value);
         if (type == typeof(Color)) return TryColor(e, ctx, field, out value);
+        if (type == typeof(LayerMask)) return TryLayerMask(e, ctx, field, out value);
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return TryReference(e, type, ctx, field, out value);
         if (typeof(EventList).IsAssignableFrom(type) && !type.IsAbstract) return TryEventList(e, type, ctx, field, current as EventList, out value);
@@ -173,6 +174,31 @@ internal static class ValueReader
         if (s.Length == 7) v = (v << 8) | 0xFF;
         color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
+    }
+
+    static bool TryLayerMask(JsonElement e, ValueContext ctx, string field, out object? value)
+    {
+        value = null;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int bits))
+        {
+            value = new LayerMask(bits);
+            return true;
+        }
+        if (e.ValueKind != JsonValueKind.Array) return Wrong(ctx, field, "a list of layer names or a number", e);
+        int mask = 0;
+        bool ok = true;
+        foreach (var item in e.EnumerateArray())
+        {
+            int layer = item.ValueKind == JsonValueKind.String && ctx.Scene != null ? ctx.Scene.Layers.NameToLayer(item.GetString()!) : -1;
+            if (layer >= 0) mask |= 1 << layer;
+            else
+            {
+                ctx.Fail(field, item.ValueKind == JsonValueKind.String ? $"unknown layer \"{item.GetString()}\"" : $"expected a layer name, got {Describe(item)}");
+                ok = false;
+            }
+        }
+        value = new LayerMask(mask);
+        return ok;
     }
 
     // ---------- references ----------

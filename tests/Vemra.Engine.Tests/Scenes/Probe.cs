@@ -17,6 +17,7 @@ public sealed class Probe : Component
     public Vector4 v4;
     public Quaternion turn = Quaternion.Identity;
     public Color tint;
+    public LayerMask hits;
     public Vector3? maybe;
     public SceneObject? other;
     public Transform? point;

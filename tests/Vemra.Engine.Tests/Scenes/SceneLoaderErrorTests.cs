@@ -16,6 +16,7 @@ public class SceneLoaderErrorTests
         { Probe("\"v3\": [1, 2]"), new[] { "Probe.v3", "[x, y, z]" } },
         { Probe("\"turn\": [0, 0, 0, 1]"), new[] { "Probe.turn", "Euler degrees" } },
         { Probe("\"tint\": \"#12\""), new[] { "Probe.tint", "colour" } },
+        { Probe("\"hits\": [\"Default\", \"Lava\"]"), new[] { "Probe.hits", "unknown layer \"Lava\"" } },
         { Probe("\"other\": \"/Nowhere\""), new[] { "/A", "Probe.other", "no object \"Nowhere\" under /" } },
         { Probe("\"other\": \"B\""), new[] { "Probe.other", "must start with" } },
         { Probe("\"other\": \"../../X\""), new[] { "Probe.other", "climbs above the scene root" } },

@@ -9,9 +9,10 @@ public class SceneLoaderTests
     {
         using var content = new ContentFolder().Scene("S", """
             {
-              "layers": {"3": "karaktercol"},
+              "layers": {"3": "karaktercol", "9": "waypoints"},
               "objects": [
-                {"name": "Root", "tag": "Player", "layer": "karaktercol", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
+                {"name": "Root", "tag": "Player", "layer": "karaktercol",
+                 "components": [{"type": "Probe", "hits": ["karaktercol", "waypoints"]}, {"type": "Probe", "hits": 5}], "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
                  "children": [
                    {"name": "Arm", "position": [0, 0, 1], "layer": 5, "active": false,
                     "children": [{"name": "Hand"}]}
@@ -23,6 +24,10 @@ public class SceneLoaderTests
         var root = scene.FindPath("/Root")!;
         Assert.Equal("Player", root.Tag);
         Assert.Equal(3, root.Layer);
+        var masks = new List<Probe>();
+        root.GetComponents(masks);
+        Assert.Equal((1 << 3) | (1 << 9), masks[0].hits.value);
+        Assert.Equal(5, masks[1].hits.value);
         Assert.Equal(new Vector3(1, 2, 3), root.Transform.Position);
         var arm = scene.FindPath("/Root/Arm")!;
         Assert.Equal(5, arm.Layer);
