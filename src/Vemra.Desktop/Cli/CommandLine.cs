@@ -86,7 +86,10 @@ public static class CommandLine
                     break;
                 case "--scene": o.Scene = reader.Value(option, inline); break;
                 case "--frames": o.Frames = reader.Int(option, inline, 0); break;
-                case "--dt": o.DeltaTime = reader.PositiveFloat(option, inline, 1f); break;
+                case "--dt":
+                    o.DeltaTime = reader.PositiveFloat(option, inline, 1f);
+                    o.DeltaTimeGiven = true;
+                    break;
                 case "--seed": o.Seed = reader.Int(option, inline, int.MinValue); break;
                 case "--data-dir": o.DataDirectory = Path.GetFullPath(reader.Value(option, inline)); break;
                 case "--input": o.InputFile = Path.GetFullPath(reader.Value(option, inline)); break;

@@ -8,7 +8,7 @@ public static class GameSetup
 {
     /// <summary>A runtime over the content folder's scenes, with the run's seed, data directory and screen size.</summary>
     /// <exception cref="SceneLoadException">The build list cannot be read.</exception>
-    public static Runtime CreateRuntime(RunOptions options, Log log, ISceneSource? source = null)
+    public static Runtime CreateRuntime(RunOptions options, Log log, ISceneSource? source = null, Platform? platform = null)
     {
         GameAssemblies.EnsureLoaded();
         var files = new SceneFileSource(options.ContentDirectory);
@@ -17,12 +17,34 @@ public static class GameSetup
         {
             Seed = options.Seed,
             Log = log,
+            Platform = platform,
             DataDirectory = options.DataDirectory,
             SceneSource = source ?? files,
             BuildList = files.ReadBuildList(),
         });
         runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
         return runtime;
+    }
+
+    /// <summary>The run's input script, or an empty one; a missing or bad script is a usage error listing its problems.</summary>
+    public static InputScript ReadInputScript(RunOptions options)
+    {
+        if (options.InputFile == null) return InputScript.Empty;
+        string text;
+        try { text = File.ReadAllText(options.InputFile); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--input {options.InputFile} cannot be read: {e.Message}");
+        }
+        try
+        {
+            return InputScript.Parse(text, Path.GetFileName(options.InputFile), options.DeltaTime, new Vector2(options.Width, options.Height));
+        }
+        catch (InputScriptException e)
+        {
+            throw new UsageException("the input script has problems:" + Environment.NewLine + "  " +
+                string.Join(Environment.NewLine + "  ", e.Problems));
+        }
     }
 
     /// <summary>The scene a run starts in: the one asked for, else the first of the build list.</summary>

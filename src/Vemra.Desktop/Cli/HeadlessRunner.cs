@@ -9,7 +9,7 @@ public static class HeadlessRunner
     public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (!Directory.Exists(options.ContentDirectory)) throw new UsageException($"content folder \"{options.ContentDirectory}\" does not exist");
-        var script = ReadScript(options);
+        var script = GameSetup.ReadInputScript(options);
 
         var log = new Log { Output = stdout, ErrorOutput = stdout };
         var source = new WatchedSceneSource(new SceneFileSource(options.ContentDirectory));
@@ -72,27 +72,6 @@ public static class HeadlessRunner
             log.Info($"wrote {dump.Count} snapshots to {options.DumpFile}");
         }
         return 0;
-    }
-
-    static InputScript ReadScript(RunOptions options)
-    {
-        if (options.InputFile == null) return InputScript.Empty;
-        string text;
-        try { text = File.ReadAllText(options.InputFile); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new UsageException($"--input {options.InputFile} cannot be read: {e.Message}");
-        }
-        try
-        {
-            return InputScript.Parse(text, Path.GetFileName(options.InputFile), options.DeltaTime,
-                new System.Numerics.Vector2(options.Width, options.Height));
-        }
-        catch (InputScriptException e)
-        {
-            throw new UsageException("the input script has problems:" + Environment.NewLine + "  " +
-                string.Join(Environment.NewLine + "  ", e.Problems));
-        }
     }
 
     /// <summary>The dump file, written as the run goes: {"scene", "dt", "seed", "snapshots": [...]}.</summary>

@@ -13,6 +13,9 @@ public sealed class RunOptions
     /// <summary>Frames to run; null runs until the game quits (window only).</summary>
     public int? Frames { get; set; }
     public float DeltaTime { get; set; } = 1f / 60f;
+
+    /// <summary>True when --dt was given: the window then runs at that fixed frame time instead of real time.</summary>
+    public bool DeltaTimeGiven { get; set; }
     public int Seed { get; set; } = 1;
 
     /// <summary>Where preferences and saves go instead of the user's directories.</summary>
