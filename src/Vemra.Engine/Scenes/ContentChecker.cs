@@ -40,8 +40,16 @@ public static class ContentChecker
             }
             var scene = NewScene("prefab " + name);
             DefineLayers(scene.Layers, layerNames);
-            try { SceneFileLoader.PlacePrefab(source.ContentDirectory, types, scene, name, null); }
-            catch (SceneLoadException e) { foreach (var line in e.Problems) Problem(line); }
+            var (_, problems) = SceneFileLoader.TryPlacePrefab(source.ContentDirectory, types, scene, name, null);
+            foreach (var line in problems.Lines)
+            {
+                // A prefab may point at objects of the scenes that place it; those scenes check such paths.
+                if (problems.NeedsScene(line))
+                {
+                    if (!seen.Contains(line)) report.Warnings.Add(line + " (placed alone; the scenes that place it are checked with it)");
+                }
+                else Problem(line);
+            }
         }
         return report;
     }

@@ -72,6 +72,14 @@ internal static class SceneFileLoader
     /// <summary>Places a prefab under <paramref name="parent"/> (or at the root) of a suspended scene.</summary>
     public static SceneObject PlacePrefab(string contentDir, ComponentTypes types, Scene scene, string name, SceneObject? parent)
     {
+        var (made, problems) = TryPlacePrefab(contentDir, types, scene, name, parent);
+        if (problems.Count > 0) throw new SceneLoadException(problems.Lines);
+        return made!;
+    }
+
+    /// <summary>Places a prefab and gives every problem found; what was made of a broken prefab never comes alive.</summary>
+    public static (SceneObject? Made, LoadProblems Problems) TryPlacePrefab(string contentDir, ComponentTypes types, Scene scene, string name, SceneObject? parent)
+    {
         var problems = new LoadProblems();
         SceneObject? made = null;
         using (var reader = new SpecReader(contentDir, problems))
@@ -80,16 +88,12 @@ internal static class SceneFileLoader
             var spec = reader.LoadPrefab(name, "prefabs/" + name + ".json", at);
             if (spec != null) made = new SceneBuilder(scene, types, problems).Build(new[] { spec.Clone() }, parent)[0];
         }
-        if (problems.Count > 0)
+        if (problems.Count > 0 && made != null)
         {
-            // What was made of a broken prefab never comes alive.
-            if (made != null)
-            {
-                made.SetActive(false);
-                scene.Destroy(made);
-            }
-            throw new SceneLoadException(problems.Lines);
+            made.SetActive(false);
+            scene.Destroy(made);
+            made = null;
         }
-        return made!;
+        return (made, problems);
     }
 }

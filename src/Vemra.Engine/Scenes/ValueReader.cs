@@ -15,7 +15,7 @@ internal sealed class ValueContext
     public string File = "";
     public string ObjectPath = "";
 
-    public void Fail(string field, string message) => Problems.Add(File, ObjectPath, field, message);
+    public void Fail(string field, string message, bool needsScene = false) => Problems.Add(File, ObjectPath, field, message, needsScene);
 }
 
 /// <summary>Turns JSON values of content files into field values by the field's type, reporting what does not fit.</summary>
@@ -225,7 +225,7 @@ internal static class ValueReader
             typeName = text[(colon + 1)..];
         }
         var obj = ScenePaths.Resolve(ctx.Scene, ctx.Holder, path, out var error);
-        if (obj == null) { ctx.Fail(field, error!); return null; }
+        if (obj == null) { ctx.Fail(field, error!, needsScene: path.StartsWith('/')); return null; }
 
         if (typeName != null)
         {

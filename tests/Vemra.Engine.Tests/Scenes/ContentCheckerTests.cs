@@ -11,20 +11,23 @@ public class ContentCheckerTests
             .Scene("Broken", """{"objects": [{"name": "A", "components": [{"type": "Nope"}]}, {"name": "B", "layer": "Lava"}]}""")
             .Prefab("Post", """{"name": "Post", "layer": "waypoints", "components": [{"type": "Probe", "count": 2}]}""")
             .Prefab("Bent", """{"name": "Bent", "components": [{"type": "Probe", "count": "two"}]}""")
-            .Prefab("Lonely", """{"name": "Lonely", "components": [{"type": "Probe", "other": "/SceneOnly"}]}""");
+            .Prefab("Lonely", """{"name": "Lonely", "components": [{"type": "Probe", "other": "/SceneOnly"}]}""")
+            .Prefab("Loose", """{"name": "Loose", "components": [{"type": "Probe", "other": "./Gone"}]}""");
         var report = ContentChecker.Check(content.Root);
 
         Assert.False(report.Ok);
         Assert.Equal(new[] { "Broken", "Good" }, report.ScenesChecked);
-        Assert.Equal(new[] { "Bent", "Lonely", "Post" }, report.PrefabsChecked);
+        Assert.Equal(new[] { "Bent", "Lonely", "Loose", "Post" }, report.PrefabsChecked);
         Assert.Equal(4, report.Problems.Count);
         Assert.Contains(report.Problems, p => p.StartsWith("scenes/Broken.json: /A: components[0]"));
         Assert.Contains(report.Problems, p => p.StartsWith("scenes/Broken.json: /B: layer"));
         Assert.Contains(report.Problems, p => p.StartsWith("prefabs/Bent.json: /Bent: Probe.count"));
-        // A prefab that only works inside one scene fails standalone.
-        Assert.Contains(report.Problems, p => p.StartsWith("prefabs/Lonely.json: /Lonely: Probe.other"));
-        var warning = Assert.Single(report.Warnings);
-        Assert.Contains("\"Missing\" is in the build list", warning);
+        // Alone, a prefab must hold together: its relative paths resolve inside it.
+        Assert.Contains(report.Problems, p => p.StartsWith("prefabs/Loose.json: /Loose: Probe.other: path \"./Gone\""));
+        // A path from the scene root may name an object of the scene that places the prefab: only a warning alone.
+        Assert.Equal(2, report.Warnings.Count);
+        Assert.Contains(report.Warnings, w => w.Contains("\"Missing\" is in the build list"));
+        Assert.Contains(report.Warnings, w => w.StartsWith("prefabs/Lonely.json: /Lonely: Probe.other: path \"/SceneOnly\"") && w.EndsWith("(placed alone; the scenes that place it are checked with it)"));
     }
 
     [Fact]
