@@ -13,6 +13,7 @@ public static class CommandLine
         usage: Vemra [command] [options]
           (no command)   run the game in the window from the first scene of the build list
           check          load every scene and prefab and report all problems; exits 1 on any
+              --verbose             also list prefab paths left to the scenes that place them
           run            run a scene:
               --headless            no window: run the frame loop only (needs --frames)
               --scene NAME          the scene to start in (default: first of the build list)
@@ -41,7 +42,8 @@ public static class CommandLine
                     stdout.WriteLine(Usage);
                     return 0;
                 case "check":
-                    return CheckCommand.Run(ParseCheck(args), stdout, stderr);
+                    var (content, verbose) = ParseCheck(args);
+                    return CheckCommand.Run(content, verbose, stdout, stderr);
                 case "run":
                     var options = ParseRun(args);
                     return options.Headless ? HeadlessRunner.Run(options, stdout, stderr) : WindowLauncher.Run(options, stdout, stderr);
@@ -57,17 +59,19 @@ public static class CommandLine
         }
     }
 
-    /// <summary>The content folder of a "check" command line.</summary>
-    public static string ParseCheck(string[] args)
+    /// <summary>The content folder of a "check" command line, and whether it lists every note.</summary>
+    public static (string Content, bool Verbose) ParseCheck(string[] args)
     {
         var reader = new ArgumentReader(args, 1);
         string content = Engine.SceneFileSource.DefaultContentDirectory;
+        bool verbose = false;
         while (reader.Next(out var inline) is { } option)
         {
             if (option == "--content") content = Path.GetFullPath(reader.Value(option, inline));
+            else if (option == "--verbose" && inline == null) verbose = true;
             else throw new UsageException($"check does not take {option}");
         }
-        return content;
+        return (content, verbose);
     }
 
     /// <summary>The options of a "run" command line, checked against each other.</summary>

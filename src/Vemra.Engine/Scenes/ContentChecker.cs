@@ -46,7 +46,7 @@ public static class ContentChecker
                 // A prefab may point at objects of the scenes that place it; those scenes check such paths.
                 if (problems.NeedsScene(line))
                 {
-                    if (!seen.Contains(line)) report.Warnings.Add(line + " (placed alone; the scenes that place it are checked with it)");
+                    if (!seen.Contains(line)) report.LeftToScenes.Add(line);
                 }
                 else Problem(line);
             }

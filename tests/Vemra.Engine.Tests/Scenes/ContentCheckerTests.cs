@@ -24,10 +24,11 @@ public class ContentCheckerTests
         Assert.Contains(report.Problems, p => p.StartsWith("prefabs/Bent.json: /Bent: Probe.count"));
         // Alone, a prefab must hold together: its relative paths resolve inside it.
         Assert.Contains(report.Problems, p => p.StartsWith("prefabs/Loose.json: /Loose: Probe.other: path \"./Gone\""));
-        // A path from the scene root may name an object of the scene that places the prefab: only a warning alone.
-        Assert.Equal(2, report.Warnings.Count);
-        Assert.Contains(report.Warnings, w => w.Contains("\"Missing\" is in the build list"));
-        Assert.Contains(report.Warnings, w => w.StartsWith("prefabs/Lonely.json: /Lonely: Probe.other: path \"/SceneOnly\"") && w.EndsWith("(placed alone; the scenes that place it are checked with it)"));
+        // A path from the scene root may name an object of the scene that places the prefab: that is left to the scenes.
+        var left = Assert.Single(report.LeftToScenes);
+        Assert.StartsWith("prefabs/Lonely.json: /Lonely: Probe.other: path \"/SceneOnly\"", left);
+        var warning = Assert.Single(report.Warnings);
+        Assert.Contains("\"Missing\" is in the build list", warning);
     }
 
     [Fact]
