@@ -27,6 +27,7 @@ public abstract class Component
     internal bool Live;          // OnEnabled has run and OnDisabled has not
     internal bool Destroyed;
     internal bool DestroyQueued;
+    internal int RunningSequences; // lets deactivation skip the sequence list when there is nothing to stop
 
     /// <summary>Own enabled flag; hooks run only while enabled and the object is active in the hierarchy.</summary>
     public bool Enabled

@@ -11,9 +11,13 @@ public sealed class Runtime
         Input = new Input();
         VirtualInput = new VirtualInput(Clock);
         Random = new SeededRandom(options.Seed);
-        Preferences = options.Preferences ?? new Preferences();
+        Paths = AppPaths.Resolve(options.DataDirectory);
+        Preferences = options.Preferences
+                      ?? (options.PersistPreferences || !string.IsNullOrEmpty(options.DataDirectory)
+                          ? new Preferences(Paths.PreferencesFile, Log)
+                          : new Preferences(Log));
         Platform = options.Platform ?? new Platform();
-        DataDirectory = options.DataDirectory ?? "";
+        DataDirectory = Paths.DataDirectory;
         BuildSettings = options.BuildSettings ?? new Dictionary<string, string>();
         RethrowHookErrors = options.RethrowHookErrors;
         Scenes = new Scenes(this, options.SceneSource ?? new SceneRegistry(), options.BuildList ?? Array.Empty<string>());
@@ -30,6 +34,9 @@ public sealed class Runtime
 
     /// <summary>Where saves go: the user's data directory, or the directory a run names.</summary>
     public string DataDirectory { get; }
+
+    /// <summary>The data and configuration directories of this run.</summary>
+    public AppPaths Paths { get; }
 
     /// <summary>Values fixed at build time (web addresses, ad unit ids), by name.</summary>
     public IReadOnlyDictionary<string, string> BuildSettings { get; }
@@ -79,7 +86,16 @@ public sealed class RuntimeOptions
     public int Seed { get; set; } = 1;
     public Log? Log { get; set; }
     public Preferences? Preferences { get; set; }
+
+    /// <summary>
+    /// When set and no <see cref="Preferences"/> is given, the store is kept in the user's configuration directory. The game
+    /// sets it; tests leave it off so they never touch the user's files. A given <see cref="DataDirectory"/> always keeps it there.
+    /// </summary>
+    public bool PersistPreferences { get; set; }
+
     public Platform? Platform { get; set; }
+
+    /// <summary>One directory for saves and the preference file instead of the user's directories (the --data-dir option).</summary>
     public string? DataDirectory { get; set; }
     public ISceneSource? SceneSource { get; set; }
     public IReadOnlyList<string>? BuildList { get; set; }

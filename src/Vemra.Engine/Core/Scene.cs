@@ -105,9 +105,26 @@ public sealed class Scene
     /// <summary>First active object with the tag.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        var list = new List<SceneObject>(1);
-        FindAllWithTag(tag, list, firstOnly: true);
-        return list.Count > 0 ? list[0] : null;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FirstWithTag(_roots[i], tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // Look-ups may run in frame hooks, so no list is made for them.
+    static SceneObject? FirstWithTag(SceneObject obj, string tag)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return null;
+        if (obj.Tag == tag) return obj;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FirstWithTag(children[i], tag);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     /// <summary>Every active object with the tag, in tree order.</summary>
@@ -298,7 +315,8 @@ public sealed class Scene
             if (c.Destroyed || !obj.ActiveInHierarchy) return;
         }
         bool shouldLive = c.Enabled && obj.ActiveInHierarchy;
-        if (!shouldLive && !obj.ActiveInHierarchy && c.Live) Sequences.StopAll(c);
+        // Deactivation ends the sequences even of a component that was disabled before (it is no longer live).
+        if (!obj.ActiveInHierarchy) Sequences.StopAll(c);
         SetLive(c, shouldLive);
     }
 

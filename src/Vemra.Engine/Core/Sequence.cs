@@ -7,6 +7,7 @@ public sealed class Sequence
     {
         Owner = owner;
         Routine = routine;
+        owner.RunningSequences++;
     }
 
     public Component Owner { get; }
@@ -21,9 +22,14 @@ public sealed class Sequence
     internal void Stop()
     {
         if (!IsRunning) return;
-        IsRunning = false;
+        Finish();
         Routine.Dispose();
     }
 
-    internal void Finish() => IsRunning = false;
+    internal void Finish()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        Owner.RunningSequences--;
+    }
 }

@@ -14,7 +14,8 @@ internal sealed class SequenceRunner
     public Sequence Start(Component owner, IEnumerator<Wait> routine)
     {
         var seq = new Sequence(owner, routine);
-        if (!owner.IsActiveAndEnabled)
+        // A disabled component may still run sequences (only its hooks pause); an inactive object cannot.
+        if (owner.IsDestroyed || owner.Object == null || !owner.Object.ActiveInHierarchy)
         {
             // A sequence cannot start on an inactive object; it ends before its first step.
             _scene.Runtime.Log.Error($"{owner}: sequence not started, the object is inactive");
@@ -28,6 +29,7 @@ internal sealed class SequenceRunner
 
     public void StopAll(Component owner)
     {
+        if (owner.RunningSequences == 0) return;
         for (int i = 0; i < _running.Count; i++)
         {
             var s = _running[i];

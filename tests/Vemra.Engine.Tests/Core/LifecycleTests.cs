@@ -1,0 +1,130 @@
+namespace Vemra.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Own_active_flag_differs_from_active_in_the_hierarchy()
+    {
+        var scene = TestRuntime.Scene(out _);
+        var parent = scene.CreateObject("Parent");
+        var child = scene.CreateObject("Child", parent);
+        var probe = child.AddComponent<HookProbe>();
+
+        parent.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(probe.IsActiveAndEnabled);
+
+        child.SetActive(false);
+        parent.SetActive(true);
+        Assert.False(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+
+        child.SetActive(true);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Equal(new[] { "create@0", "enabled@0", "disabled@0", "enabled@0" }, probe.journal);
+    }
+
+    [Fact]
+    public void Start_runs_before_the_first_frame_hook_also_for_components_added_mid_frame()
+    {
+        var scene = TestRuntime.Scene(out var runtime);
+        var obj = scene.CreateObject("A");
+        var first = obj.AddComponent<HookProbe>();
+        runtime.Frames(1);
+        obj.AddComponent(new HookProbe { journal = first.journal, label = "late " });
+        runtime.Frames(1);
+
+        Assert.Equal(new[]
+        {
+            "create@0", "enabled@0", "start@1", "frame@1",
+            "late create@1", "late enabled@1", "late start@2", "frame@2", "late frame@2",
+        }, first.journal);
+    }
+
+    sealed class Destroyer : Component
+    {
+        public SceneObject? victim;
+        public bool seenDuringFrame;
+
+        protected internal override void OnFrame()
+        {
+            if (victim == null || victim.IsDestroyed) return;
+            Scene.Destroy(victim);
+            seenDuringFrame = !victim.IsDestroyed && Scene.Find("Victim") == victim;
+        }
+    }
+
+    [Fact]
+    public void Destruction_takes_effect_at_the_end_of_the_frame()
+    {
+        var scene = TestRuntime.Scene(out var runtime);
+        var killer = scene.CreateObject("Killer").AddComponent<Destroyer>();
+        var victim = scene.CreateObject("Victim");
+        var probe = victim.AddComponent<HookProbe>();
+        var child = scene.CreateObject("Inner", victim);
+        killer.victim = victim;
+
+        runtime.Frames(1);
+
+        Assert.True(killer.seenDuringFrame);
+        // The victim's own frame hook still ran in the frame that asked for its end.
+        Assert.Contains("frame@1", probe.journal);
+        Assert.Equal("destroyed@1", probe.journal[^1]);
+        Assert.True(victim.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Null(scene.Find("Victim", includeInactive: true));
+        Assert.DoesNotContain(victim, scene.Roots);
+    }
+
+    static void Arg(EventCall call, EventArgKind kind, object value)
+    {
+        call.ArgKind = kind;
+        switch (value)
+        {
+            case int i: call.IntArg = i; break;
+            case string t: call.StringArg = t; break;
+            case bool b: call.BoolArg = b; break;
+        }
+    }
+
+    [Fact]
+    public void Event_list_runs_its_calls_in_order_then_code_listeners()
+    {
+        var scene = TestRuntime.Scene(out _);
+        var target = scene.CreateObject("Target").AddComponent<CallTarget>();
+        var lamp = scene.CreateObject("Lamp");
+        var list = new EventList();
+        Arg(list.Add(target, nameof(CallTarget.Note)), EventArgKind.Int, 2);
+        Arg(list.Add(target, nameof(CallTarget.Say)), EventArgKind.String, "b");
+        Arg(list.Add(lamp, nameof(SceneObject.SetActive)), EventArgKind.Bool, false);
+        list.Add(target, nameof(CallTarget.Ping));
+        Arg(list.Add(target, nameof(CallTarget.Note)), EventArgKind.Int, 1);
+        list.AddListener(() => target.calls.Add("code, lamp " + lamp.ActiveSelf));
+
+        list.Invoke(scene.Runtime.Log);
+
+        Assert.Equal(new[] { "int 2", "string b", "ping", "int 1", "code, lamp False" }, target.calls);
+    }
+
+    [Fact]
+    public void Find_and_FindWithTag_see_only_active_objects()
+    {
+        var scene = TestRuntime.Scene(out _);
+        var hidden = scene.CreateObject("Box");
+        hidden.Tag = "Enemy";
+        var parent = scene.CreateObject("Room");
+        var shown = scene.CreateObject("Box", parent);
+        shown.Tag = "Enemy";
+        hidden.SetActive(false);
+
+        Assert.Same(shown, scene.Find("Box"));
+        Assert.Same(shown, scene.FindWithTag("Enemy"));
+        Assert.Same(hidden, scene.Find("Box", includeInactive: true));
+
+        parent.SetActive(false);
+        Assert.Null(scene.Find("Box"));
+        Assert.Null(scene.FindWithTag("Enemy"));
+        Assert.Same(shown, scene.FindPath("/Room/Box"));
+    }
+}
