@@ -8,6 +8,7 @@ public static class GameSetup
 {
     /// <summary>A runtime over the content folder's scenes, with the run's seed, data directory and screen size.</summary>
     /// <exception cref="SceneLoadException">The build list cannot be read.</exception>
+    /// <exception cref="InvalidDataException">The build settings (content/build.json) cannot be read.</exception>
     public static Runtime CreateRuntime(RunOptions options, Log log, ISceneSource? source = null, Platform? platform = null)
     {
         GameAssemblies.EnsureLoaded();
@@ -18,12 +19,21 @@ public static class GameSetup
             Seed = options.Seed,
             Log = log,
             Platform = platform,
+            // The game in the window keeps the player's settings; a headless run only keeps them in a --data-dir.
+            PersistPreferences = !options.Headless,
+            BuildSettings = ReadBuildSettings(options.ContentDirectory),
             DataDirectory = options.DataDirectory,
             SceneSource = source ?? files,
             BuildList = files.ReadBuildList(),
         });
         runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
         return runtime;
+    }
+
+    static IReadOnlyDictionary<string, string> ReadBuildSettings(string contentDirectory)
+    {
+        var file = Path.Combine(contentDirectory, "build.json");
+        return File.Exists(file) ? BuildSettings.Load(file) : new Dictionary<string, string>();
     }
 
     /// <summary>The run's input script, or an empty one; a missing or bad script is a usage error listing its problems.</summary>

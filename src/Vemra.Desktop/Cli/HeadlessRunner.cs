@@ -15,7 +15,7 @@ public static class HeadlessRunner
         var source = new WatchedSceneSource(new SceneFileSource(options.ContentDirectory));
         Runtime runtime;
         try { runtime = GameSetup.CreateRuntime(options, log, source); }
-        catch (SceneLoadException e)
+        catch (Exception e) when (e is SceneLoadException or InvalidDataException)
         {
             stderr.WriteLine("error: " + e.Message);
             return CommandLine.Failed;

@@ -17,6 +17,12 @@ public static class ContentChecker
         void Problem(string line) { if (seen.Add(line)) report.Problems.Add(line); }
 
         CheckBuildList(source, report, Problem);
+        var settings = Path.Combine(contentDirectory, "build.json");
+        if (File.Exists(settings))
+        {
+            try { BuildSettings.Load(settings); }
+            catch (InvalidDataException e) { Problem("build.json: " + e.Message.Replace(settings + ": ", "")); }
+        }
 
         // Prefabs are checked standalone with every layer name any scene defines.
         var layerNames = new List<string>();

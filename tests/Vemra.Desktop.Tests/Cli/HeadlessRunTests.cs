@@ -104,6 +104,25 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void Preferences_set_in_one_run_are_read_in_the_next_through_the_data_directory()
+    {
+        using var tmp = new TempFolder();
+        tmp.Write("content/scenes/Count.json", """{"objects": [{"name": "C", "components": [{"type": "RunCounter"}]}]}""");
+        int Runs(params string[] extra)
+        {
+            var run = new CliRun(["run", "--headless", "--content", tmp["content"], "--scene", "Count", "--frames", "2", "--dump", tmp["d.json"], .. extra]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            using var dump = JsonDocument.Parse(File.ReadAllText(tmp["d.json"]));
+            return Comp(Obj(Snapshot(dump, 2), "/C"), "RunCounter").GetProperty("runs").GetInt32();
+        }
+        Assert.Equal(1, Runs("--data-dir", tmp["data"]));
+        Assert.Equal(2, Runs("--data-dir", tmp["data"]));
+        // Without a data directory a headless run keeps nothing.
+        Assert.Equal(1, Runs());
+        Assert.Equal(1, Runs());
+    }
+
+    [Fact]
     public void A_broken_scene_ends_the_run_with_its_problems_at_load_and_at_a_later_switch()
     {
         using var tmp = new TempFolder();

@@ -7,6 +7,7 @@ public class ContentCheckerTests
     {
         using var content = new ContentFolder()
             .Write("scenes/build.json", """["Good", "Missing"]""")
+            .Write("build.json", """{"channelUrl": 3}""")
             .Scene("Good", """{"layers": {"9": "waypoints"}, "objects": [{"prefab": "Post", "name": "P"}]}""")
             .Scene("Broken", """{"objects": [{"name": "A", "components": [{"type": "Nope"}]}, {"name": "B", "layer": "Lava"}]}""")
             .Prefab("Post", """{"name": "Post", "layer": "waypoints", "components": [{"type": "Probe", "count": 2}]}""")
@@ -18,7 +19,8 @@ public class ContentCheckerTests
         Assert.False(report.Ok);
         Assert.Equal(new[] { "Broken", "Good" }, report.ScenesChecked);
         Assert.Equal(new[] { "Bent", "Lonely", "Loose", "Post" }, report.PrefabsChecked);
-        Assert.Equal(4, report.Problems.Count);
+        Assert.Equal(5, report.Problems.Count);
+        Assert.Contains("build.json: \"channelUrl\" must be a string, not Number", report.Problems);
         Assert.Contains(report.Problems, p => p.StartsWith("scenes/Broken.json: /A: components[0]"));
         Assert.Contains(report.Problems, p => p.StartsWith("scenes/Broken.json: /B: layer"));
         Assert.Contains(report.Problems, p => p.StartsWith("prefabs/Bent.json: /Bent: Probe.count"));
