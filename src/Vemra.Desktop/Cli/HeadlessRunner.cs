@@ -65,7 +65,7 @@ public static class HeadlessRunner
             }
         }
         runtime.Shutdown();
-        log.Info($"ran {ran} frames of {options.DeltaTime.ToString("R", System.Globalization.CultureInfo.InvariantCulture)} s; scene now {runtime.ActiveScene?.Name}");
+        log.Info($"ran {ran} frames of {FloatText.Format(options.DeltaTime)} s; scene now {runtime.ActiveScene?.Name}");
         if (dump != null)
         {
             dump.Finish();
@@ -94,7 +94,7 @@ public static class HeadlessRunner
             _writer.WriteStartObject();
             _writer.WriteString("scene", scene);
             _writer.WritePropertyName("dt");
-            _writer.WriteRawValue(options.DeltaTime.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            _writer.WriteRawValue(FloatText.Format(options.DeltaTime));
             _writer.WriteNumber("seed", options.Seed);
             _writer.WriteStartArray("snapshots");
         }

@@ -76,8 +76,8 @@ public static class SceneDump
         w.WriteEndObject();
     }
 
-    /// <summary>The text a dump gives a float: the shortest round-trip form; INF, -INF and NaN as strings.</summary>
-    public static string FormatFloat(float f) => f.ToString("R", CultureInfo.InvariantCulture);
+    /// <summary>The text a dump gives a float: the game's round-trip float text (non-finite values go out as JSON strings).</summary>
+    public static string FormatFloat(float f) => FloatText.Format(f);
 
     static void WriteFloat(Utf8JsonWriter w, float f)
     {
