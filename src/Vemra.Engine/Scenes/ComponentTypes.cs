@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Vemra.Engine;
 
 /// <summary>
-/// The component types a content file may name: concrete components of the project's own assemblies
+/// The component types a content file may name: public concrete components of the project's own assemblies
 /// (Vemra.Engine, Vemra.Game and any other Vemra.* assembly), found by their own name or their full name.
 /// </summary>
 public sealed class ComponentTypes
@@ -19,7 +19,8 @@ public sealed class ComponentTypes
             catch (ReflectionTypeLoadException e) { types = Array.FindAll(e.Types, t => t != null)!; }
             foreach (var t in types)
             {
-                if (t.IsGenericTypeDefinition || t.FullName == null) continue;
+                // Only public types: a private helper of a test or a benchmark cannot be named by a file.
+                if (t.IsGenericTypeDefinition || t.FullName == null || !t.IsVisible) continue;
                 AddName(t.Name, t);
                 AddName(t.FullName.Replace('+', '.'), t);
             }
