@@ -33,6 +33,7 @@ public sealed class Preferences
 
     readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     readonly HashSet<(string, Kind)> _warned = new();
+    readonly Dictionary<string, Kind> _expected = new(StringComparer.Ordinal);
     readonly Log? _log;
     bool _dirty;
 
@@ -75,6 +76,23 @@ public sealed class Preferences
     public void SetInt(string key, int value) => Set(key, new Entry(value));
     public void SetFloat(string key, float value) => Set(key, new Entry(value));
     public void SetString(string key, string value) => Set(key, new Entry(value ?? ""));
+
+    /// <summary>
+    /// Declares the kind a known key holds. A stored value of another kind is set aside with one log line, so the key
+    /// reads as absent (<see cref="HasKey"/> false) until the game stores a value of the right kind.
+    /// </summary>
+    public void Expect(string key, PreferenceKind kind)
+    {
+        _expected[key] = (Kind)kind;
+        DropIfWrongKind(key);
+    }
+
+    void DropIfWrongKind(string key)
+    {
+        if (!_expected.TryGetValue(key, out var kind) || !_values.TryGetValue(key, out var e) || e.Kind == kind) return;
+        _values.Remove(key);
+        _log?.Info($"preferences: \"{key}\" holds a {Name(e.Kind)}, not a {Name(kind)}; read as absent");
+    }
 
     // ---------- permanent storage ----------
 
@@ -232,3 +250,6 @@ public sealed class Preferences
         }
     }
 }
+
+/// <summary>The kind of value a preference key holds.</summary>
+public enum PreferenceKind { Int, Float, String }

@@ -167,6 +167,24 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_known_key_holding_the_wrong_kind_is_absent_until_the_right_kind_is_stored()
+    {
+        File.WriteAllText(File1, "{ \"Volume\": { \"string\": \"loud\" }, \"Sensitivity\": { \"float\": \"7\" } }");
+        var prefs = Open();
+        prefs.Expect("Volume", PreferenceKind.Float);
+        prefs.Expect("Sensitivity", PreferenceKind.Float);
+
+        Assert.False(prefs.HasKey("Volume"));
+        Assert.Equal(0f, prefs.GetFloat("Volume"));
+        Assert.True(prefs.HasKey("Sensitivity"));
+        Assert.Single(_log.Lines, l => l.Contains("\"Volume\"") && l.Contains("absent"));
+
+        prefs.SetFloat("Volume", 0.5f);
+        Assert.True(prefs.HasKey("Volume"));
+        Assert.Equal(0.5f, prefs.GetFloat("Volume"));
+    }
+
+    [Fact]
     public void Setting_another_kind_replaces_the_value()
     {
         var prefs = new Preferences();
