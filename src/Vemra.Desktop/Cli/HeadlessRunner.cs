@@ -44,6 +44,8 @@ public static class HeadlessRunner
         int ran = 0;
         for (int frame = 1; frame <= frames; frame++)
         {
+            // As the window does: a locked cursor captures the mouse, whose motion then turns the view.
+            runtime.Input.MouseCaptured = runtime.Platform.CursorLocked;
             player.BeforeFrame(runtime, frame);
             runtime.Frame(options.DeltaTime);
             ran = frame;
