@@ -80,14 +80,15 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void A_scripted_look_drag_reaches_the_look_component_and_data_goes_to_the_data_directory()
+    public void A_scripted_look_drag_reaches_the_look_component_the_cursor_lock_captures_the_mouse_and_data_goes_to_the_data_directory()
     {
         using var tmp = new TempFolder();
         tmp.Write("content/scenes/Look.json", """
             {"objects": [
               {"name": "Player", "components": [
                 {"type": "FirstPersonLook", "cameraPivot": "./Head", "sensitivity": 0.5},
-                {"type": "SceneSwitcher", "dataFile": "started.txt"}],
+                {"type": "SceneSwitcher", "dataFile": "started.txt"},
+                {"type": "CursorLocker"}],
                "children": [{"name": "Head"}]}
             ]}
             """);
@@ -101,6 +102,8 @@ public class HeadlessRunTests
         Assert.InRange(Obj(end, "/Player").GetProperty("euler")[1].GetSingle(), 8.99f, 9.01f);
         Assert.InRange(Obj(end, "/Player/Head").GetProperty("euler")[0].GetSingle(), 355.49f, 355.51f);
         Assert.Equal("here", File.ReadAllText(tmp["data/started.txt"]));
+        // A locked cursor captures the mouse in a headless run as in the window.
+        Assert.True(Comp(Obj(end, "/Player"), "CursorLocker").GetProperty("captured").GetBoolean());
     }
 
     [Fact]
