@@ -39,7 +39,7 @@ public static class ContentChecker
         foreach (var name in source.PrefabNames())
         {
             report.PrefabsChecked.Add(name);
-            if (!SpecReader.IsPlainName(name))
+            if (!EntryReader.IsPlainName(name))
             {
                 Problem($"prefabs/{name}.json: \"{name}\" is not a plain prefab name");
                 continue;

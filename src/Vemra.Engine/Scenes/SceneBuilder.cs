@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Vemra.Engine;
 
 /// <summary>
-/// Makes scene objects from specs in two passes: first every object and component, then every field, so that
+/// Makes scene objects from entries in two passes: first every object and component, then every field, so that
 /// references by path find objects written later in the file. The scene is suspended meanwhile, so no hook runs.
 /// </summary>
 internal sealed class SceneBuilder
@@ -13,7 +13,7 @@ internal sealed class SceneBuilder
     readonly ComponentTypes _types;
     readonly LoadProblems _problems;
     readonly ValueContext _ctx;
-    readonly List<(Component Component, ComponentSpec Spec, SceneObject Object)> _pending = new();
+    readonly List<(Component Component, ComponentEntry Entry, SceneObject Object)> _pending = new();
 
     public SceneBuilder(Scene scene, ComponentTypes types, LoadProblems problems)
     {
@@ -24,30 +24,30 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Creates the trees under <paramref name="parent"/> (or at the root), then sets all fields.</summary>
-    public List<SceneObject> Build(IEnumerable<ObjectSpec> roots, SceneObject? parent)
+    public List<SceneObject> Build(IEnumerable<ObjectEntry> roots, SceneObject? parent)
     {
         var made = new List<SceneObject>();
-        foreach (var spec in roots) made.Add(Create(spec, parent));
-        foreach (var (component, spec, obj) in _pending) SetFields(component, spec, obj);
+        foreach (var entry in roots) made.Add(Create(entry, parent));
+        foreach (var (component, entry, obj) in _pending) SetFields(component, entry, obj);
         _pending.Clear();
         return made;
     }
 
-    SceneObject Create(ObjectSpec spec, SceneObject? parent)
+    SceneObject Create(ObjectEntry entry, SceneObject? parent)
     {
-        var obj = _scene.CreateObject(spec.Name, parent);
+        var obj = _scene.CreateObject(entry.Name, parent);
         _ctx.Holder = obj;
         _ctx.ObjectPath = obj.Path;
 
-        if (Read(spec.Tag, typeof(string), "tag", out var tag)) obj.Tag = (string?)tag ?? "Untagged";
-        if (spec.Layer is { } layer) ReadLayer(obj, layer);
-        if (Read(spec.Active, typeof(bool), "active", out var active) && !(bool)active!) obj.SetActive(false);
-        if (Read(spec.Position, typeof(System.Numerics.Vector3), "position", out var pos)) obj.Transform.LocalPosition = (System.Numerics.Vector3)pos!;
-        if (Read(spec.Rotation, typeof(System.Numerics.Quaternion), "rotation", out var rot)) obj.Transform.LocalRotation = (System.Numerics.Quaternion)rot!;
-        if (Read(spec.Scale, typeof(System.Numerics.Vector3), "scale", out var scale)) obj.Transform.LocalScale = (System.Numerics.Vector3)scale!;
+        if (Read(entry.Tag, typeof(string), "tag", out var tag)) obj.Tag = (string?)tag ?? "Untagged";
+        if (entry.Layer is { } layer) ReadLayer(obj, layer);
+        if (Read(entry.Active, typeof(bool), "active", out var active) && !(bool)active!) obj.SetActive(false);
+        if (Read(entry.Position, typeof(System.Numerics.Vector3), "position", out var pos)) obj.Transform.LocalPosition = (System.Numerics.Vector3)pos!;
+        if (Read(entry.Rotation, typeof(System.Numerics.Quaternion), "rotation", out var rot)) obj.Transform.LocalRotation = (System.Numerics.Quaternion)rot!;
+        if (Read(entry.Scale, typeof(System.Numerics.Vector3), "scale", out var scale)) obj.Transform.LocalScale = (System.Numerics.Vector3)scale!;
 
-        for (int i = 0; i < spec.Components.Count; i++) AddComponent(obj, spec.Components[i], i);
-        foreach (var child in spec.Children) Create(child, obj);
+        for (int i = 0; i < entry.Components.Count; i++) AddComponent(obj, entry.Components[i], i);
+        foreach (var child in entry.Children) Create(child, obj);
         return obj;
     }
 
@@ -85,37 +85,37 @@ internal sealed class SceneBuilder
         return string.Join(", ", names);
     }
 
-    void AddComponent(SceneObject obj, ComponentSpec spec, int index)
+    void AddComponent(SceneObject obj, ComponentEntry entry, int index)
     {
-        var type = _types.Find(spec.Type, out var error);
+        var type = _types.Find(entry.Type, out var error);
         if (type == null)
         {
-            _problems.Add(spec.File, obj.Path, $"components[{index}]", error!);
+            _problems.Add(entry.File, obj.Path, $"components[{index}]", error!);
             return;
         }
         Component component;
         try { component = (Component)Activator.CreateInstance(type)!; }
         catch (TargetInvocationException e)
         {
-            _problems.Add(spec.File, obj.Path, type.Name, $"cannot be made: {e.InnerException?.Message}");
+            _problems.Add(entry.File, obj.Path, type.Name, $"cannot be made: {e.InnerException?.Message}");
             return;
         }
         obj.AddComponent(component);
-        if (spec.Enabled is { } enabled)
+        if (entry.Enabled is { } enabled)
         {
             _ctx.File = enabled.File;
             _ctx.ObjectPath = obj.Path;
             if (ValueReader.TryRead(enabled.Value, typeof(bool), _ctx, type.Name + ".enabled", null, out var on)) component.Enabled = (bool)on!;
         }
-        _pending.Add((component, spec, obj));
+        _pending.Add((component, entry, obj));
     }
 
-    void SetFields(Component component, ComponentSpec spec, SceneObject obj)
+    void SetFields(Component component, ComponentEntry entry, SceneObject obj)
     {
         var type = component.GetType();
         _ctx.Holder = obj;
         _ctx.ObjectPath = obj.Path;
-        foreach (var (name, value) in spec.Fields)
+        foreach (var (name, value) in entry.Fields)
         {
             var label = type.Name + "." + name;
             _ctx.File = value.File;

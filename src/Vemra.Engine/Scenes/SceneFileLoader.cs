@@ -10,7 +10,7 @@ internal static class SceneFileLoader
     public static void LoadScene(string contentDir, ComponentTypes types, Scene scene, string file)
     {
         var problems = new LoadProblems();
-        using (var reader = new SpecReader(contentDir, problems))
+        using (var reader = new EntryReader(contentDir, problems))
         {
             var root = reader.ParseFile(file);
             if (root is { } r) ReadScene(reader, r, file, scene, types, problems);
@@ -18,27 +18,27 @@ internal static class SceneFileLoader
         if (problems.Count > 0) throw new SceneLoadException(problems.Lines);
     }
 
-    static void ReadScene(SpecReader reader, JsonElement root, string file, Scene scene, ComponentTypes types, LoadProblems problems)
+    static void ReadScene(EntryReader reader, JsonElement root, string file, Scene scene, ComponentTypes types, LoadProblems problems)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
             problems.Add(file, null, null, $"a scene file holds an object {{\"objects\": [...]}}, got {ValueReader.Describe(root)}");
             return;
         }
-        var specs = new List<ObjectSpec>();
+        var entries = new List<ObjectEntry>();
         foreach (var p in root.EnumerateObject())
         {
             switch (p.Name)
             {
                 case "layers": ReadLayers(p.Value, file, scene, problems); break;
                 case "settings": ReadSettings(p.Value, file, scene, problems); break;
-                case "objects": reader.ReadChildren(p.Value, file, "", specs); break;
+                case "objects": reader.ReadChildren(p.Value, file, "", entries); break;
                 default:
                     problems.Add(file, null, p.Name, $"unknown scene key \"{p.Name}\" (known: {string.Join(", ", SceneKeys)})");
                     break;
             }
         }
-        new SceneBuilder(scene, types, problems).Build(specs, null);
+        new SceneBuilder(scene, types, problems).Build(entries, null);
     }
 
     static void ReadLayers(JsonElement e, string file, Scene scene, LoadProblems problems)
@@ -82,11 +82,11 @@ internal static class SceneFileLoader
     {
         var problems = new LoadProblems();
         SceneObject? made = null;
-        using (var reader = new SpecReader(contentDir, problems))
+        using (var reader = new EntryReader(contentDir, problems))
         {
             var at = (parent?.Path ?? "") + "/" + name;
-            var spec = reader.LoadPrefab(name, "prefabs/" + name + ".json", at);
-            if (spec != null) made = new SceneBuilder(scene, types, problems).Build(new[] { spec.Clone() }, parent)[0];
+            var entry = reader.LoadPrefab(name, "prefabs/" + name + ".json", at);
+            if (entry != null) made = new SceneBuilder(scene, types, problems).Build(new[] { entry.Clone() }, parent)[0];
         }
         if (problems.Count > 0 && made != null)
         {

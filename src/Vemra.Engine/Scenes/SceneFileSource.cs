@@ -29,7 +29,7 @@ public sealed class SceneFileSource : ISceneSource
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     public bool Has(string name) =>
-        SpecReader.IsPlainName(name) && name + ".json" != BuildListFile && File.Exists(ScenePath(name));
+        EntryReader.IsPlainName(name) && name + ".json" != BuildListFile && File.Exists(ScenePath(name));
 
     /// <summary>Fills a suspended scene from its file; throws <see cref="SceneLoadException"/> listing every problem of the file.</summary>
     public void Build(Scene scene)
@@ -80,7 +80,7 @@ public sealed class SceneFileSource : ISceneSource
             var names = new List<string>();
             foreach (var item in doc.RootElement.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.String || !SpecReader.IsPlainName(item.GetString()!))
+                if (item.ValueKind != JsonValueKind.String || !EntryReader.IsPlainName(item.GetString()!))
                     throw new SceneLoadException($"{where}: {ValueReader.Describe(item)} is not a scene name");
                 names.Add(item.GetString()!);
             }

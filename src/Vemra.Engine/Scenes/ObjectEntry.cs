@@ -6,25 +6,25 @@ namespace Vemra.Engine;
 internal readonly record struct Sourced(JsonElement Value, string File);
 
 /// <summary>One object of a scene or prefab file after prefabs are expanded and overrides applied, before anything is built.</summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectEntry
 {
     public string Name = "";
     public Sourced? Tag, Layer, Active, Position, Rotation, Scale;
-    public List<ComponentSpec> Components = new();
-    public List<ObjectSpec> Children = new();
+    public List<ComponentEntry> Components = new();
+    public List<ObjectEntry> Children = new();
 
-    public ObjectSpec Clone()
+    public ObjectEntry Clone()
     {
-        var copy = (ObjectSpec)MemberwiseClone();
+        var copy = (ObjectEntry)MemberwiseClone();
         copy.Components = Components.ConvertAll(c => c.Clone());
         copy.Children = Children.ConvertAll(c => c.Clone());
         return copy;
     }
 
     /// <summary>A direct child by name; more than one of that name is reported through <paramref name="ambiguous"/>.</summary>
-    public ObjectSpec? FindChild(string name, out bool ambiguous)
+    public ObjectEntry? FindChild(string name, out bool ambiguous)
     {
-        ObjectSpec? found = null;
+        ObjectEntry? found = null;
         ambiguous = false;
         foreach (var c in Children)
         {
@@ -37,16 +37,16 @@ internal sealed class ObjectSpec
 }
 
 /// <summary>One component entry: its type name as written, its enabled flag and its fields in file order.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentEntry
 {
     public string File = "";
     public string Type = "";
     public Sourced? Enabled;
     public List<KeyValuePair<string, Sourced>> Fields = new();
 
-    public ComponentSpec Clone()
+    public ComponentEntry Clone()
     {
-        var copy = (ComponentSpec)MemberwiseClone();
+        var copy = (ComponentEntry)MemberwiseClone();
         copy.Fields = new List<KeyValuePair<string, Sourced>>(Fields);
         return copy;
     }

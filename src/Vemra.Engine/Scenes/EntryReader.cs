@@ -2,8 +2,8 @@ using System.Text.Json;
 
 namespace Vemra.Engine;
 
-/// <summary>Reads object trees of scene and prefab files into specs, placing prefabs and applying their overrides.</summary>
-internal sealed class SpecReader : IDisposable
+/// <summary>Reads object trees of scene and prefab files into entries, placing prefabs and applying their overrides.</summary>
+internal sealed class EntryReader : IDisposable
 {
     static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly string[] ObjectKeys = { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "prefab", "overrides" };
@@ -11,11 +11,11 @@ internal sealed class SpecReader : IDisposable
 
     readonly string _contentDir;
     readonly LoadProblems _problems;
-    readonly Dictionary<string, ObjectSpec?> _prefabs = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ObjectEntry?> _prefabs = new(StringComparer.Ordinal);
     readonly List<string> _prefabStack = new();
     readonly List<JsonDocument> _documents = new();
 
-    public SpecReader(string contentDir, LoadProblems problems)
+    public EntryReader(string contentDir, LoadProblems problems)
     {
         _contentDir = contentDir;
         _problems = problems;
@@ -55,7 +55,7 @@ internal sealed class SpecReader : IDisposable
     }
 
     /// <summary>Reads one object entry (a plain object or a prefab placement); null when it cannot be used at all.</summary>
-    public ObjectSpec? ReadObject(JsonElement e, string file, string parentPath, int index)
+    public ObjectEntry? ReadObject(JsonElement e, string file, string parentPath, int index)
     {
         string fallbackPath = parentPath + "/[" + index + "]";
         if (e.ValueKind != JsonValueKind.Object)
@@ -72,7 +72,7 @@ internal sealed class SpecReader : IDisposable
         if (!isPrefab && name == null && !keys.ContainsKey("name"))
             _problems.Add(file, fallbackPath, "name", "an object needs a \"name\"");
 
-        ObjectSpec? spec;
+        ObjectEntry? entry;
         string path;
         if (isPrefab)
         {
@@ -83,30 +83,30 @@ internal sealed class SpecReader : IDisposable
                 _problems.Add(file, path, "prefab", $"expected a prefab name, got {ValueReader.Describe(prefabEl)}");
                 return null;
             }
-            spec = LoadPrefab(prefabName, file, path)?.Clone();
-            if (spec == null) return null;
-            if (keys.TryGetValue("overrides", out var ov)) ApplyOverrides(spec, ov, file, path);
+            entry = LoadPrefab(prefabName, file, path)?.Clone();
+            if (entry == null) return null;
+            if (keys.TryGetValue("overrides", out var ov)) ApplyOverrides(entry, ov, file, path);
         }
         else
         {
             path = name != null ? parentPath + "/" + name : fallbackPath;
-            spec = new ObjectSpec();
+            entry = new ObjectEntry();
             if (keys.ContainsKey("overrides")) _problems.Add(file, path, "overrides", "\"overrides\" only goes with \"prefab\"");
         }
-        if (name != null) spec.Name = name;
+        if (name != null) entry.Name = name;
 
-        if (keys.TryGetValue("tag", out var v)) spec.Tag = new Sourced(v, file);
-        if (keys.TryGetValue("layer", out v)) spec.Layer = new Sourced(v, file);
-        if (keys.TryGetValue("active", out v)) spec.Active = new Sourced(v, file);
-        if (keys.TryGetValue("position", out v)) spec.Position = new Sourced(v, file);
-        if (keys.TryGetValue("rotation", out v)) spec.Rotation = new Sourced(v, file);
-        if (keys.TryGetValue("scale", out v)) spec.Scale = new Sourced(v, file);
-        if (keys.TryGetValue("components", out v)) ReadComponents(v, file, path, spec.Components);
-        if (keys.TryGetValue("children", out v)) ReadChildren(v, file, path, spec.Children);
-        return spec;
+        if (keys.TryGetValue("tag", out var v)) entry.Tag = new Sourced(v, file);
+        if (keys.TryGetValue("layer", out v)) entry.Layer = new Sourced(v, file);
+        if (keys.TryGetValue("active", out v)) entry.Active = new Sourced(v, file);
+        if (keys.TryGetValue("position", out v)) entry.Position = new Sourced(v, file);
+        if (keys.TryGetValue("rotation", out v)) entry.Rotation = new Sourced(v, file);
+        if (keys.TryGetValue("scale", out v)) entry.Scale = new Sourced(v, file);
+        if (keys.TryGetValue("components", out v)) ReadComponents(v, file, path, entry.Components);
+        if (keys.TryGetValue("children", out v)) ReadChildren(v, file, path, entry.Children);
+        return entry;
     }
 
-    public void ReadChildren(JsonElement e, string file, string path, List<ObjectSpec> into)
+    public void ReadChildren(JsonElement e, string file, string path, List<ObjectEntry> into)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -137,7 +137,7 @@ internal sealed class SpecReader : IDisposable
         return name;
     }
 
-    void ReadComponents(JsonElement e, string file, string path, List<ComponentSpec> into)
+    void ReadComponents(JsonElement e, string file, string path, List<ComponentEntry> into)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -153,7 +153,7 @@ internal sealed class SpecReader : IDisposable
                 _problems.Add(file, path, label, $"expected a component {{\"type\": ...}}, got {ValueReader.Describe(item)}");
                 continue;
             }
-            var comp = new ComponentSpec { File = file };
+            var comp = new ComponentEntry { File = file };
             var seen = new HashSet<string>();
             foreach (var p in item.EnumerateObject())
             {
@@ -183,7 +183,7 @@ internal sealed class SpecReader : IDisposable
     }
 
     /// <summary>The expanded tree of a prefab file, read once per load; problems in the file name the prefab file.</summary>
-    public ObjectSpec? LoadPrefab(string name, string file, string path)
+    public ObjectEntry? LoadPrefab(string name, string file, string path)
     {
         if (!IsPlainName(name))
         {
@@ -204,7 +204,7 @@ internal sealed class SpecReader : IDisposable
             return null;
         }
         _prefabStack.Add(name);
-        ObjectSpec? spec = null;
+        ObjectEntry? entry = null;
         try
         {
             var root = ParseFile(prefabFile);
@@ -212,15 +212,15 @@ internal sealed class SpecReader : IDisposable
             {
                 if (root.Value.ValueKind != JsonValueKind.Object)
                     _problems.Add(prefabFile, null, null, $"a prefab file holds one object tree, got {ValueReader.Describe(root.Value)}");
-                else spec = ReadObject(root.Value, prefabFile, "", 0);
+                else entry = ReadObject(root.Value, prefabFile, "", 0);
             }
         }
         finally { _prefabStack.RemoveAt(_prefabStack.Count - 1); }
-        _prefabs[name] = spec;
-        return spec;
+        _prefabs[name] = entry;
+        return entry;
     }
 
-    void ApplyOverrides(ObjectSpec root, JsonElement e, string file, string path)
+    void ApplyOverrides(ObjectEntry root, JsonElement e, string file, string path)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -261,7 +261,7 @@ internal sealed class SpecReader : IDisposable
         }
     }
 
-    void OverrideComponents(ObjectSpec target, JsonElement e, string file, string path, string label)
+    void OverrideComponents(ObjectEntry target, JsonElement e, string file, string path, string label)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -291,7 +291,7 @@ internal sealed class SpecReader : IDisposable
         }
     }
 
-    static ObjectSpec? FindRelative(ObjectSpec root, string relative, out string? error)
+    static ObjectEntry? FindRelative(ObjectEntry root, string relative, out string? error)
     {
         error = null;
         var current = root;
