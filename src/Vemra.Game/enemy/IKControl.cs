@@ -3,7 +3,7 @@ using Vemra.Engine;
 namespace Vemra.Game;
 
 /// <summary>Turns the enemy's head toward the player during the bed catch.</summary>
-public sealed class IKControl : Component
+public sealed class IKControl : Component, ILookAtHandler
 {
     public StateMachine? animator;
     public bool ikActive;
@@ -15,15 +15,11 @@ public sealed class IKControl : Component
         lookObj = Object.GetComponent<Enemy>()?.player?.Transform;
     }
 
-    // Runs before the animation step of the frame, which applies the look-at after sampling the clips.
-    protected override void OnFrame()
+    // The machine asks every pass; weights it is not given fall back to zero, so the head returns to its clip by itself.
+    public void OnLookAtPass(StateMachine machine)
     {
-        if (animator == null) return;
-        if (ikActive && lookObj != null && !lookObj.Object.IsDestroyed)
-        {
-            animator.SetLookAtWeight(1f);
-            animator.SetLookAtPosition(lookObj.Position);
-        }
-        else animator.SetLookAtWeight(0f);
+        if (!ikActive || lookObj == null || lookObj.Object.IsDestroyed) return;
+        machine.SetLookAtWeight(1f, 1f, 1f, 1f, 1f);
+        machine.SetLookAtPosition(lookObj.Position);
     }
 }
