@@ -85,8 +85,11 @@ sealed class LevelFixture
 
         var enemyObj = scene.CreateObject("Enemy");
         enemyObj.Tag = "Enemy";
+        // The full enemy wants its agent and its head; with no floor mesh here the agent just stands.
+        enemyObj.AddComponent<NavAgent>();
         Enemy = enemyObj.AddComponent<Enemy>();
         Enemy.player = Player;
+        Enemy.head = scene.CreateObject("Head", enemyObj).Transform;
 
         var points = scene.CreateObject("SpawnPoints");
         var ps = scene.CreateObject("PlayerSpawnPoint", points);
