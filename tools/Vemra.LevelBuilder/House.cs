@@ -9,6 +9,10 @@ static class House
     const float Upper = 4.0f;        // upper floor level
     const float Basement = -3.7f;    // basement floor level
 
+    static readonly System.Numerics.Vector3 PlayerSpawn = new(1.0f, 0, -23.5f);
+    static readonly System.Numerics.Vector3 EnemySpawn = new(-2.0f, Upper, -24.5f);
+    const float EnemySpawnHeading = 90;
+
     public static JsonObject Build(Func<string, bool> prefabExists)
     {
         var geo = new Geometry();
@@ -36,7 +40,17 @@ static class House
 
         foreach (var placed in new[] { "Player", "Enemy", "LevelUi", "GameControlObject" })
             if (prefabExists(placed))
-                objects.Add(new JsonObject { ["prefab"] = placed, ["name"] = placed });
+            {
+                var o = new JsonObject { ["prefab"] = placed, ["name"] = placed };
+                // The two bodies start where the respawn would put them.
+                if (placed == "Player") o["position"] = Node.Vec(PlayerSpawn.X, PlayerSpawn.Y, PlayerSpawn.Z);
+                if (placed == "Enemy")
+                {
+                    o["position"] = Node.Vec(EnemySpawn.X, EnemySpawn.Y, EnemySpawn.Z);
+                    o["rotation"] = Node.Vec(0, EnemySpawnHeading, 0);
+                }
+                objects.Add(o);
+            }
 
         // Until the interaction ray lands, the "Interact" button gets into hiding places and works doors through this.
         if (prefabExists("Player"))
@@ -246,8 +260,8 @@ static class House
     static Node Points()
     {
         var p = new Node("SpawnPoints");
-        Geometry.Point(p, "PlayerSpawnPoint", 1.0f, 0, -23.5f);
-        Geometry.Point(p, "EnemySpawnPoint", -2.0f, Upper, -24.5f, 90);
+        Geometry.Point(p, "PlayerSpawnPoint", PlayerSpawn.X, PlayerSpawn.Y, PlayerSpawn.Z);
+        Geometry.Point(p, "EnemySpawnPoint", EnemySpawn.X, EnemySpawn.Y, EnemySpawn.Z, EnemySpawnHeading);
         return p;
     }
 
