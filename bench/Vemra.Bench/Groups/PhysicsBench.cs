@@ -100,8 +100,15 @@ public sealed class PhysicsBench : IBenchGroup
         {
             var item = scene.CreateObject("Falling" + i);
             item.Transform.Position = new Vector3(i * 1.5f - 15f, 3f + i * 0.1f, 14f);
-            if (i % 2 == 0) item.AddComponent<BoxCollider>().size = new Vector3(0.4f);
-            else item.AddComponent<SphereCollider>().radius = 0.2f;
+            if (i % 3 == 0) item.AddComponent<BoxCollider>().size = new Vector3(0.4f);
+            else if (i % 3 == 1) item.AddComponent<SphereCollider>().radius = 0.2f;
+            else
+            {
+                // A key: its collider sits on a child, off the object's origin.
+                var blade = scene.CreateObject("Blade", item);
+                blade.Transform.LocalPosition = new Vector3(0, 0, 0.15f);
+                blade.AddComponent<BoxCollider>().size = new Vector3(0.08f, 0.08f, 0.3f);
+            }
             falling[i] = item.AddComponent<Body>();
         }
         var world = scene.Physics();
@@ -128,7 +135,7 @@ public sealed class PhysicsBench : IBenchGroup
             times[s] = ms;
         }
         Array.Sort(times);
-        output.Note("100 crates resting on a floor, 20 items dropped from 3 m in turn; step of 0.02 s");
+        output.Note("100 crates resting on a floor, 20 boxes, balls and keys dropped from 3 m in turn; step of 0.02 s");
         output.Figure("step_median", times[Steps / 2], "ms");
         output.Figure("step_p95", times[Steps * 95 / 100], "ms");
         output.Figure("step_alloc_bytes", (double)allocated / Steps, "B");
