@@ -35,6 +35,8 @@ internal static class WindowLauncher
             ContentRoot = options.ContentDirectory,
             // The window counts frames from 0; scripts count from 1, as headless runs do.
             InputScript = player == null ? null : (rt, frame) => player.BeforeFrame(rt, frame + 1),
+            Sound = (_, buffer, frames) => Audio.Mix(runtime, buffer, frames),
+            SoundDeviceReady = ready => Mixer.Of(runtime).DeviceAvailable = ready,
         });
     }
 }
