@@ -1,0 +1,3 @@
+using Vemra.Desktop.Cli;
+
+return CommandLine.Run(args, Console.Out, Console.Error);
