@@ -87,8 +87,9 @@ public sealed class AnimationBench : IBenchGroup
             }
         }
         runtime.Frames(Warmup, Dt);
+        var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         runtime.Frames(Measured, Dt);
         double ms = sw.Elapsed.TotalMilliseconds / Measured;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

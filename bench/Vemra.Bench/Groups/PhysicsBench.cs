@@ -46,9 +46,10 @@ public sealed class PhysicsBench : IBenchGroup
         }
         int mask = ~(1 << 3);
         int hits = 0;
-        for (int w = 0; w < 20; w++)
-            for (int i = 0; i < Rays; i++)
-                if (world.Raycast(origins[i], directions[i], out _, 30f, mask)) hits++;
+        for (int i = 0; i < Rays; i++)
+            if (world.Raycast(origins[i], directions[i], out _, 30f, mask)) hits++;
+        for (long w0 = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(w0).TotalMilliseconds < 500;)
+            for (int i = 0; i < Rays; i++) world.Raycast(origins[i], directions[i], out _, 30f, mask);
 
         const int Batches = 200;
         var perRay = new double[Batches];
@@ -61,9 +62,23 @@ public sealed class PhysicsBench : IBenchGroup
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(perRay);
-        output.Note($"1000 static boxes, rays of 30 m on 3 of 4 layers, {hits * 100 / (20 * Rays)}% hit");
+        output.Note($"1000 static boxes, rays of 30 m on 3 of 4 layers, {hits * 100 / Rays}% hit");
         output.Figure("raycast_median", perRay[Batches / 2], "us");
         output.Figure("raycast_alloc_bytes", (double)allocated / (Batches * Rays), "B");
+        output.Figure("raycasts_per_second", 1e6 / perRay[Batches / 2], "1/s");
+
+        // What 1,000 resting static colliders add to a step: each is checked for a moved object or a changed shape.
+        var steps = new double[400];
+        // Long enough for the runtime to finish optimising the step's code.
+        for (long w0 = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(w0).TotalMilliseconds < 500;) world.PhysicsStep(0.02f);
+        for (int i = 0; i < steps.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.PhysicsStep(0.02f);
+            steps[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(steps);
+        output.Figure("step_static_1000_median", steps[steps.Length / 2], "ms");
     }
 
     static void RunSteps(BenchOutput output)
@@ -85,8 +100,15 @@ public sealed class PhysicsBench : IBenchGroup
         {
             var item = scene.CreateObject("Falling" + i);
             item.Transform.Position = new Vector3(i * 1.5f - 15f, 3f + i * 0.1f, 14f);
-            if (i % 2 == 0) item.AddComponent<BoxCollider>().size = new Vector3(0.4f);
-            else item.AddComponent<SphereCollider>().radius = 0.2f;
+            if (i % 3 == 0) item.AddComponent<BoxCollider>().size = new Vector3(0.4f);
+            else if (i % 3 == 1) item.AddComponent<SphereCollider>().radius = 0.2f;
+            else
+            {
+                // A key: its collider sits on a child, off the object's origin.
+                var blade = scene.CreateObject("Blade", item);
+                blade.Transform.LocalPosition = new Vector3(0, 0, 0.15f);
+                blade.AddComponent<BoxCollider>().size = new Vector3(0.08f, 0.08f, 0.3f);
+            }
             falling[i] = item.AddComponent<Body>();
         }
         var world = scene.Physics();
@@ -95,12 +117,12 @@ public sealed class PhysicsBench : IBenchGroup
         const int Steps = 1500;
         var times = new double[Steps];
         long allocated = 0;
-        for (int s = -200; s < Steps; s++)
+        for (int s = -1000; s < Steps; s++)
         {
             // Each falling item is dropped again from 3 m every 40 steps, so twenty are always on their way down or landing.
             for (int i = 0; i < falling.Length; i++)
             {
-                if ((s + 200 + i * 2) % 40 != 0) continue;
+                if ((s + 1000 + i * 2) % 40 != 0) continue;
                 falling[i].Transform.Position = new Vector3(i * 1.5f - 15f, 3f, 14f);
                 falling[i].Velocity = Vector3.Zero;
             }
@@ -113,7 +135,7 @@ public sealed class PhysicsBench : IBenchGroup
             times[s] = ms;
         }
         Array.Sort(times);
-        output.Note("100 crates resting on a floor, 20 items dropped from 3 m in turn; step of 0.02 s");
+        output.Note("100 crates resting on a floor, 20 boxes, balls and keys dropped from 3 m in turn; step of 0.02 s");
         output.Figure("step_median", times[Steps / 2], "ms");
         output.Figure("step_p95", times[Steps * 95 / 100], "ms");
         output.Figure("step_alloc_bytes", (double)allocated / Steps, "B");

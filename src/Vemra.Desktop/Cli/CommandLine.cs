@@ -6,7 +6,7 @@ public static class CommandLine
     /// <summary>Exit code of a run or check that found a problem in the content or the game.</summary>
     public const int Failed = 1;
 
-    /// <summary>Exit code of a command line that cannot be run (and of a window run where there is no window).</summary>
+    /// <summary>Exit code of a command line that cannot be run.</summary>
     public const int BadUsage = 2;
 
     public const string Usage = """

@@ -23,6 +23,7 @@ public static class GameSetup
             PersistPreferences = !options.Headless,
             BuildSettings = ReadBuildSettings(options.ContentDirectory),
             DataDirectory = options.DataDirectory,
+            ContentDirectory = options.ContentDirectory,
             SceneSource = source ?? files,
             BuildList = files.ReadBuildList(),
         });

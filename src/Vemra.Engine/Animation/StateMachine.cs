@@ -230,7 +230,7 @@ public sealed class StateMachine : Component, IAnimated
         foreach (var t in def.Transitions) if (t.From != null) list.Add(Compile(t));
         list.RemoveAll(static t => t.To < 0 || t.From == -2);
         _transitions = list.ToArray();
-        _current = def.DefaultState != null && _stateIndex.TryGetValue(def.DefaultState, out int d) ? d : 0;
+        _current = _states.Length == 0 ? -1 : def.DefaultState != null && _stateIndex.TryGetValue(def.DefaultState, out int d) ? d : 0;
     }
 
     TransitionRuntime Compile(MachineTransition t)

@@ -56,6 +56,8 @@ internal static class SoundDesigner
             default: return null;
         }
         Normalize(s, peak);
+        // A one-shot starts within a millisecond and dies in five, so neither end clicks; loops are made seamless instead.
+        if (!loop) Fade(s, Rate / 1000, Rate / 200);
         return new SoundClip(name, s, Rate, loop);
     }
 
@@ -482,6 +484,12 @@ internal static class SoundDesigner
     {
         if (t < from || t > to) return 0;
         return MathF.Min(1f, MathF.Min((t - from) / 0.005f, (to - t) / 0.005f));
+    }
+
+    static void Fade(float[] s, int fadeIn, int fadeOut)
+    {
+        for (int i = 0; i < fadeIn && i < s.Length; i++) s[i] *= i / (float)fadeIn;
+        for (int i = 0; i < fadeOut && i < s.Length; i++) s[s.Length - 1 - i] *= i / (float)fadeOut;
     }
 
     static void Normalize(float[] s, float peak)

@@ -16,7 +16,8 @@ public abstract class Collider : Component
     {
         get
         {
-            if (State != null && !State.Removed) return State.Owner?.Body;
+            if (this is CharacterMover) return null;
+            if (State != null && State.Built && !State.Removed) return State.Owner?.Body;
             return FindOwnerBody(Object);
         }
     }

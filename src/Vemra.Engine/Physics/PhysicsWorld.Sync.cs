@@ -53,7 +53,10 @@ public sealed partial class PhysicsWorld
     {
         var c = s.Collider;
         var t = c.Transform;
-        s.IsTrigger = c.isTrigger && c is not CharacterMover;
+        // A collider that turns into a trigger (or back) is made afresh, so contacts it already has with bodies end.
+        bool trigger = c.isTrigger && c is not CharacterMover;
+        bool flipped = trigger != s.IsTrigger && s.Built;
+        s.IsTrigger = trigger;
         var p = c.GetParams();
         bool moved = s.SeenVersion != t.Version;
         bool structural = moved || s.SeenStructure != _structure;
@@ -73,7 +76,7 @@ public sealed partial class PhysicsWorld
             s.SeenStructure = _structure;
         }
 
-        bool rebuild = !s.Built || owner != s.Owner || p != s.Params;
+        bool rebuild = !s.Built || flipped || owner != s.Owner || p != s.Params;
         Vector3 relPos = s.RelPosition;
         Quaternion relRot = s.RelRotation;
         Vector3 scale = s.Scale;
@@ -116,9 +119,10 @@ public sealed partial class PhysicsWorld
         s.SeenVersion = t.Version;
     }
 
-    static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+    // Loose enough that rounding in a moving body's transforms never looks like a moved collider (0.1 mm, about 0.1 degree).
+    static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;
 
-    static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
+    static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-6f;
 
     void PlaceStatic(ColliderState s)
     {

@@ -132,15 +132,18 @@ public class AudioSourceTests
         Assert.False(s.IsPlaying);
     }
 
-    [Fact]
-    public void Play_on_start_and_the_main_clip_ends_on_the_frame_clock_without_a_device()
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(2f, false)] // twice the rate: the half-second sound is over after the first quarter second
+    public void Play_on_start_and_the_main_clip_ends_on_the_frame_clock_without_a_device(float pitch, bool playingAfterFirstFrame)
     {
         var f = new AudioFixture();
         var s = f.Source(Vector3.Zero, clip: AudioFixture.Dc + "_half");
         s.playOnStart = true;
+        s.pitch = pitch;
         f.Runtime.Frames(1, 0.25f);
-        Assert.True(s.IsPlaying);
-        Assert.Equal(0.25f, s.Time, 4);
+        Assert.Equal(playingAfterFirstFrame, s.IsPlaying);
+        if (s.IsPlaying) Assert.Equal(0.25f * pitch, s.Time, 4);
         f.Runtime.Frames(1, 0.25f);
         Assert.False(s.IsPlaying);
     }

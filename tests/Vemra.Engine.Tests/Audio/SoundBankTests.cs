@@ -25,6 +25,12 @@ public class SoundBankTests
         Assert.InRange(peak, 0.3f, 1f);
         Assert.True(Math.Sqrt(sum / clip.Samples.Length) > 0.01, "too quiet");
 
+        if (!clip.Loopable)
+        {
+            Assert.Equal(0f, clip.Samples[0]); // one-shots fade in and out, so they do not click
+            Assert.Equal(0f, clip.Samples[^1]);
+        }
+
         var again = SoundDesigner.Make(name)!; // a fresh synthesis, not the cached one
         Assert.Equal(clip.Samples, again.Samples);
     }

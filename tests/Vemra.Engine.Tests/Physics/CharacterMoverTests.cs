@@ -138,4 +138,24 @@ public class CharacterMoverTests
         Assert.True(mover.Transform.Position.Z > 3f);
         Assert.True(crate.Transform.Position.Z > mover.Transform.Position.Z || MathF.Abs(crate.Transform.Position.X) > 0.5f);
     }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(35f, true)]
+    [InlineData(70f, false)]
+    public void Walks_up_ramps_but_not_up_steep_faces(float degrees, bool climbs)
+    {
+        var f = new PhysicsFixture();
+        f.Floor();
+        // A 6 m long board tilted up along +Z, its lower edge at z = 2 on the floor.
+        float a = degrees * MathF.PI / 180f;
+        var ramp = f.Box("Ramp", new Vector3(0, 3f * MathF.Sin(a) - 0.1f, 2f + 3f * MathF.Cos(a)), new Vector3(4, 0.2f, 6));
+        ramp.Transform.EulerAngles = new Vector3(360f - degrees, 0, 0);
+        var mover = f.Mover(Vector3.Zero);
+        mover.Object.AddComponent<Walker>().velocity = new Vector3(0, 0, 2f);
+        f.Seconds(2.5f);
+        var p = mover.Transform.Position;
+        if (climbs) Assert.True(p.Y > 1f, $"only at {p}");
+        else Assert.True(p.Y < 0.35f && p.Z < 2.5f, $"climbed to {p}");
+    }
 }

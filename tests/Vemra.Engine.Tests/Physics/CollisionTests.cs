@@ -44,4 +44,18 @@ public class CollisionTests
         f.Seconds(1f);
         Assert.True(ball.Transform.Position.Y > 0f, $"fell to {ball.Transform.Position.Y}");
     }
+
+    [Fact]
+    public void A_solid_that_turns_into_a_trigger_lets_a_resting_box_fall_through()
+    {
+        var f = new PhysicsFixture();
+        f.Floor(top: -5f);
+        var shelf = f.Box("Shelf", new Vector3(0, -0.1f, 0), new Vector3(2, 0.2f, 2));
+        var crate = f.Crate("Crate", 0f);
+        f.Seconds(1f);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+        shelf.isTrigger = true;
+        f.Seconds(1.5f);
+        Assert.InRange(crate.Transform.Position.Y, -4.8f, -4.7f);
+    }
 }
