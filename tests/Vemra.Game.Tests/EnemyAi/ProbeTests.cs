@@ -8,17 +8,13 @@ public class ProbeTests
     {
         var h = new HouseFixture();
         var log = new System.Text.StringBuilder();
-        var mesh = h.Scene.NavMesh();
-        log.AppendLine($"built {mesh.IsBuilt} ms {mesh.BuildMilliseconds}");
-        foreach (var p in new[] { new Vector3(-2, 4, -24.5f), new Vector3(11, 0, -19), new Vector3(0, 0, -10), new Vector3(1, 0, -23.5f) })
+        h.PutPlayer(new Vector3(-15, 0, -2)); // library... out of the way
+        for (int i = 0; i < 90; i++)
         {
-            bool ok = mesh.SamplePosition(p, out var hit, 1f);
-            log.AppendLine($"sample {p}: {ok} {hit}");
+            h.Seconds(1);
+            var e = h.Enemy;
+            log.AppendLine($"t={h.Runtime.Clock.Time:0.0} pos={e.Transform.Position} wp={e.wpID} dest={h.Agent.Destination} has={h.Agent.HasPath} v={h.Agent.Velocity.Length():0.00} see={e.seePlayer} st={e.GetComponent<StateMachine>()!.CurrentState} gate={h.Agent.IsWaitingAtGate} last={e.lastSawPoint} ss={e.searchState}");
         }
-        var corners = new List<Vector3>();
-        log.AppendLine($"path {mesh.FindPath(new Vector3(-2, 4, -24.5f), new Vector3(11, 0, -19), corners)} {corners.Count}");
-        log.AppendLine($"path2 {mesh.FindPath(new Vector3(1, 0, -23.5f), new Vector3(0, 0, -10), corners)} {corners.Count}");
-        log.AppendLine($"agent enabled {h.Agent.Enabled} active {h.Agent.IsActiveAndEnabled} on {h.Agent.IsOnNavMesh} set {h.Agent.SetDestination(new Vector3(11, 0, -19))}");
         throw new Exception(log.ToString());
     }
 }
