@@ -29,6 +29,9 @@ public sealed class Door : Component
         SyncGate();
     }
 
+    // The state is also restored from a save; the gate follows it whoever set it.
+    protected override void OnFrame() => SyncGate();
+
     bool Busy => animationDoor != null && animationDoor.IsPlaying;
 
     /// <summary>Opens, closes or tries the door, used from the face <paramref name="sideID"/>.</summary>
