@@ -35,6 +35,10 @@ public sealed class Enemy : Component
     public int catchPlayerState;
     public Vector3 lastSawPoint;
 
+    /// <summary>Height above the feet of both bodies at which the sight ray runs: our objects stand on their feet, so a
+    /// ray from foot to foot would graze the floor under the player's capsule.</summary>
+    public float sightRayHeight = 1f;
+
     NavMesh? _mesh;
     IKControl? _ik;
 
@@ -98,8 +102,9 @@ public sealed class Enemy : Component
     /// <summary>True when a ray from the body toward the player, of length <see cref="seeDistance"/>, first hits the player.</summary>
     public bool PlayerRaycast()
     {
-        var origin = Transform.Position;
-        var dir = player!.Transform.Position - origin;
+        var lift = new Vector3(0, sightRayHeight, 0);
+        var origin = Transform.Position + lift;
+        var dir = player!.Transform.Position + lift - origin;
         if (dir.LengthSquared() < 1e-12f) return false;
         return Scene.Physics().Raycast(origin, dir, out var hit, seeDistance, Physics.DefaultRayLayers)
                && hit.Object == player.Object;
