@@ -84,10 +84,18 @@ public sealed class Enemy : Component
 
         if (PlayerRaycast() && PlayerFOV() && !PlayerHiding)
         {
+            bool watching = searchState == 2;
             seePlayer = true;
             chasePlayer = true;
             ResetSearchStates();
             StopAllSequences();
+            // The player came out under the enemy's eyes while it waited at the hiding place. Stopping the wait must not
+            // leave its agent switched off for good: the wait is given up as if it had run out.
+            if (watching && catchPlayerState == 0)
+            {
+                agent!.Enabled = true;
+                playerHidePlace = null;
+            }
         }
         else if (seePlayer && !searchPlayer)
         {

@@ -92,11 +92,9 @@ sealed class EnemyFixture
     public void PutPlayer(Vector3 at, float heading = 0) =>
         Player.Transform.SetPositionAndRotation(at, MathX.FromEuler(0, heading, 0));
 
-    public void PutEnemy(Vector3 at, float heading = 0)
-    {
+    /// <summary>Moves the enemy as the respawn does; its agent plans its path again from there.</summary>
+    public void PutEnemy(Vector3 at, float heading = 0) =>
         Enemy.Transform.SetPositionAndRotation(at, MathX.FromEuler(0, heading, 0));
-        Agent.Warp(at);
-    }
 
     /// <summary>A solid wall between two corners on the floor, 3 m high.</summary>
     public static SceneObject Wall(Scene scene, float x0, float z0, float x1, float z1)
