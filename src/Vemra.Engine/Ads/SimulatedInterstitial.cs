@@ -30,7 +30,7 @@ internal sealed class SimulatedInterstitial : InterstitialAd
         var scene = _runtime.Scenes.Active;
         if (scene == null || scene.IsUnloaded) return;
         _panel = AdPanels.Canvas(scene, "Ad interstitial", 2000);
-        var cover = AdPanels.Element(_panel, "Cover", new Color(0.08f, 0.08f, 0.1f, 0.97f));
+        var cover = AdPanels.Element(_panel, "Cover", new Color(0.08f, 0.08f, 0.1f));
         cover.Object.AddComponent<InterstitialPanel>().Begin(_seconds);
         AdPanels.Label(cover.Object, "AD SPACE\n(click to close)", 72f, Color.White);
         _panel.SetActive(true);
