@@ -1,0 +1,58 @@
+using Raylib_cs;
+
+namespace Vemra.Desktop.Window;
+
+/// <summary>Uploads geometry as one or more GPU meshes; the drawing library indexes with 16 bits, so big geometry is split.</summary>
+internal static unsafe class GpuMesh
+{
+    const int MaxVertices = 60000;
+
+    public static void Upload(Geometry g, List<Mesh> output)
+    {
+        if (g.Indices.Count == 0) return;
+        var remap = new Dictionary<int, int>();
+        var chunk = new Geometry();
+        for (int i = 0; i + 2 < g.Indices.Count; i += 3)
+        {
+            if (chunk.VertexCount + 3 > MaxVertices)
+            {
+                output.Add(ToMesh(chunk));
+                chunk = new Geometry();
+                remap.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int src = g.Indices[i + k];
+                if (!remap.TryGetValue(src, out int dst))
+                {
+                    dst = chunk.Vertex(g.Positions[src], g.Normals[src], g.Uvs[src]);
+                    remap[src] = dst;
+                }
+                chunk.Indices.Add(dst);
+            }
+        }
+        if (chunk.Indices.Count > 0) output.Add(ToMesh(chunk));
+    }
+
+    static Mesh ToMesh(Geometry g)
+    {
+        var mesh = new Mesh { VertexCount = g.VertexCount, TriangleCount = g.Indices.Count / 3 };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<System.Numerics.Vector3>();
+        var n = mesh.NormalsAs<System.Numerics.Vector3>();
+        var uv = mesh.TexCoordsAs<System.Numerics.Vector2>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < g.VertexCount; i++)
+        {
+            v[i] = g.Positions[i];
+            n[i] = g.Normals[i];
+            uv[i] = g.Uvs[i];
+        }
+        for (int i = 0; i < g.Indices.Count; i++) idx[i] = (ushort)g.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

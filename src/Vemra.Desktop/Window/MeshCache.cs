@@ -1,0 +1,67 @@
+using System.Numerics;
+using Raylib_cs;
+using Vemra.Engine;
+
+namespace Vemra.Desktop.Window;
+
+/// <summary>Primitive meshes made once per shape, size and texture scale; triangle meshes once per mesh data.</summary>
+internal sealed class MeshCache : IDisposable
+{
+    readonly record struct Key(ShapeKind Shape, Vector3 Size, float TextureScale);
+
+    sealed class Entry
+    {
+        public required Geometry Geometry;
+        public List<Mesh>? Gpu;
+    }
+
+    readonly Dictionary<Key, Entry> _primitives = new();
+    readonly Dictionary<MeshData, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The render-space geometry of a renderer's shape (shared; do not change it).</summary>
+    public Geometry GeometryOf(MeshRenderer r) => EntryOf(r).Geometry;
+
+    /// <summary>The GPU meshes of a renderer's shape, uploaded on first use.</summary>
+    public List<Mesh> MeshesOf(MeshRenderer r)
+    {
+        var e = EntryOf(r);
+        if (e.Gpu == null)
+        {
+            e.Gpu = new List<Mesh>(1);
+            GpuMesh.Upload(e.Geometry, e.Gpu);
+        }
+        return e.Gpu;
+    }
+
+    Entry EntryOf(MeshRenderer r)
+    {
+        if (r.shape == ShapeKind.Mesh)
+        {
+            var data = r.mesh ?? Empty;
+            if (!_meshes.TryGetValue(data, out var m))
+                _meshes[data] = m = new Entry { Geometry = Primitives.Build(ShapeKind.Mesh, Vector3.One, r.textureScale, data) };
+            return m;
+        }
+        var key = new Key(r.shape, r.size, r.textureScale);
+        if (!_primitives.TryGetValue(key, out var e))
+            _primitives[key] = e = new Entry { Geometry = Primitives.Build(r.shape, r.size, r.textureScale) };
+        return e;
+    }
+
+    static readonly MeshData Empty = new();
+
+    public void Dispose()
+    {
+        foreach (var e in _primitives.Values) Unload(e);
+        foreach (var e in _meshes.Values) Unload(e);
+        _primitives.Clear();
+        _meshes.Clear();
+    }
+
+    static void Unload(Entry e)
+    {
+        if (e.Gpu == null) return;
+        foreach (var m in e.Gpu) Raylib.UnloadMesh(m);
+        e.Gpu = null;
+    }
+}

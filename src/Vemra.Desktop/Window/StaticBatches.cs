@@ -1,0 +1,111 @@
+using Raylib_cs;
+using Vemra.Engine;
+
+namespace Vemra.Desktop.Window;
+
+/// <summary>
+/// Static renderers merged, per material, into a few big meshes in render space: a house of thousands of shapes becomes a
+/// handful of draw calls. A group is rebuilt when one of its renderers moves; the grouping is redone when static
+/// renderers come or go.
+/// </summary>
+internal sealed class StaticBatches : IDisposable
+{
+    internal readonly record struct MaterialKey(Engine.Color Color, Engine.Color Emissive, string? Texture, bool DoubleSided);
+
+    internal sealed class Group
+    {
+        public required MaterialKey Material;
+        public readonly List<MeshRenderer> Renderers = new();
+        public readonly List<int> Versions = new();
+        public readonly List<Mesh> Meshes = new();
+    }
+
+    readonly MeshCache _meshes;
+    readonly List<Group> _groups = new();
+    readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
+    RenderWorld? _world;
+    int _staticVersion = -1;
+
+    public StaticBatches(MeshCache meshes) => _meshes = meshes;
+
+    public IReadOnlyList<Group> Groups => _groups;
+
+    /// <summary>Number of renderers drawn through batches.</summary>
+    public int MemberCount => _members.Count;
+
+    public bool Contains(MeshRenderer r) => _members.Contains(r);
+
+    /// <summary>Brings the batches in line with the scene; cheap when nothing static changed.</summary>
+    public void Update(RenderWorld? world)
+    {
+        if (world != _world || world == null || world.StaticVersion != _staticVersion)
+        {
+            Regroup(world);
+            return;
+        }
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            var group = _groups[g];
+            for (int i = 0; i < group.Renderers.Count; i++)
+            {
+                if (group.Renderers[i].Transform.Version == group.Versions[i]) continue;
+                Rebuild(group);
+                break;
+            }
+        }
+    }
+
+    void Regroup(RenderWorld? world)
+    {
+        Clear();
+        _world = world;
+        if (world == null) return;
+        _staticVersion = world.StaticVersion;
+        var byKey = new Dictionary<MaterialKey, Group>();
+        var list = world.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.isStatic || r.color.a < 1f) continue;
+            var key = KeyOf(r);
+            if (!byKey.TryGetValue(key, out var group))
+            {
+                byKey[key] = group = new Group { Material = key };
+                _groups.Add(group);
+            }
+            group.Renderers.Add(r);
+            group.Versions.Add(0);
+            _members.Add(r);
+        }
+        foreach (var g in _groups) Rebuild(g);
+    }
+
+    public static MaterialKey KeyOf(MeshRenderer r) => new(r.color, r.emissive, r.texture, r.shape == ShapeKind.Mesh);
+
+    void Rebuild(Group group)
+    {
+        foreach (var m in group.Meshes) Raylib.UnloadMesh(m);
+        group.Meshes.Clear();
+        var merged = new Geometry();
+        for (int i = 0; i < group.Renderers.Count; i++)
+        {
+            var r = group.Renderers[i];
+            group.Versions[i] = r.Transform.Version;
+            merged.Append(_meshes.GeometryOf(r), RenderSpace.Model(r.Transform.WorldMatrix));
+        }
+        GpuMesh.Upload(merged, group.Meshes);
+    }
+
+    void Clear()
+    {
+        foreach (var g in _groups)
+        foreach (var m in g.Meshes)
+            Raylib.UnloadMesh(m);
+        _groups.Clear();
+        _members.Clear();
+        _world = null;
+        _staticVersion = -1;
+    }
+
+    public void Dispose() => Clear();
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using Vemra.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Vemra.Desktop.Window;
+
+/// <summary>
+/// Lays out and draws a block of text glyph by glyph in a y-down plane: lines broken at new lines and, when asked, at
+/// spaces to fit a width; the block aligned in a box; each character coloured and sized by its styled run.
+/// Reuses its buffers, so drawing the same texts every frame allocates nothing.
+/// </summary>
+internal sealed class TextDrawer
+{
+    readonly GameFont _font;
+    readonly List<int> _lineStart = new();
+    readonly List<float> _lineWidth = new();
+    IReadOnlyList<TextRun>? _runs;
+    RColor _colour;
+    float _size;
+
+    public TextDrawer(GameFont font) => _font = font;
+
+    /// <summary>Draws with one colour and size.</summary>
+    public void Draw(string text, Vector2 topLeft, Vector2 box, float size, RColor colour, TextAlign align, float lineSpacing, bool wrap)
+    {
+        _runs = null;
+        _colour = colour;
+        _size = size;
+        Draw(_font.CodepointsOf(text), topLeft, box, size, align, lineSpacing, wrap);
+    }
+
+    /// <summary>Draws styled runs (sizes in the same units as <paramref name="unit"/> scales them to pixels).</summary>
+    public void Draw(string visible, IReadOnlyList<TextRun> runs, float unit, Vector2 topLeft, Vector2 box, float baseSize,
+        TextAlign align, float lineSpacing, bool wrap)
+    {
+        _runs = runs;
+        _size = unit;
+        Draw(_font.CodepointsOf(visible), topLeft, box, baseSize * unit, align, lineSpacing, wrap);
+    }
+
+    /// <summary>Width and height of a block of text at a size, unwrapped.</summary>
+    public Vector2 Measure(string text, float size, float lineSpacing)
+    {
+        _runs = null;
+        _size = size;
+        var cps = _font.CodepointsOf(text);
+        Layout(cps, float.PositiveInfinity, size, wrap: false);
+        float w = 0;
+        for (int i = 0; i < _lineWidth.Count; i++) w = MathF.Max(w, _lineWidth[i]);
+        return new Vector2(w, _lineWidth.Count * size * lineSpacing);
+    }
+
+    void Draw(int[] cps, Vector2 topLeft, Vector2 box, float lineSize, TextAlign align, float lineSpacing, bool wrap)
+    {
+        if (cps.Length == 0) return;
+        Layout(cps, wrap ? box.X : float.PositiveInfinity, lineSize, wrap);
+        float lineHeight = lineSize * lineSpacing;
+        float blockHeight = _lineWidth.Count * lineHeight;
+        int col = (int)align % 3, row = (int)align / 3;
+        float y = topLeft.Y + row switch { 0 => 0, 1 => (box.Y - blockHeight) * 0.5f, _ => box.Y - blockHeight };
+        int run = 0;
+        for (int l = 0; l < _lineStart.Count; l++)
+        {
+            int start = _lineStart[l];
+            int end = l + 1 < _lineStart.Count ? _lineStart[l + 1] : cps.Length;
+            float x = topLeft.X + col switch { 0 => 0, 1 => (box.X - _lineWidth[l]) * 0.5f, _ => box.X - _lineWidth[l] };
+            for (int i = start; i < end; i++)
+            {
+                int cp = cps[i];
+                if (cp == '\n' || cp == 0) continue;
+                float size = SizeAt(i, ref run);
+                // Characters of a smaller run sit on the line's baseline, not at its top.
+                float drop = (lineSize - size) * 0.8f;
+                if (cp != ' ') Raylib.DrawTextCodepoint(_font.Font, cp, new Vector2(x, y + drop), size, ColourAt(i, run));
+                x += _font.Advance(cp) * size / GameFont.AtlasSize;
+            }
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Finds where lines start and how wide each is; a word too long for a line stays whole on its own line.</summary>
+    void Layout(int[] cps, float maxWidth, float lineSize, bool wrap)
+    {
+        _lineStart.Clear();
+        _lineWidth.Clear();
+        _lineStart.Add(0);
+        float width = 0, widthAtBreak = 0;
+        int breakAt = -1, run = 0;
+        for (int i = 0; i < cps.Length; i++)
+        {
+            int cp = cps[i];
+            if (cp == '\n')
+            {
+                _lineWidth.Add(width);
+                _lineStart.Add(i + 1);
+                width = 0;
+                breakAt = -1;
+                continue;
+            }
+            if (cp == 0) continue;
+            float advance = _font.Advance(cp) * SizeAt(i, ref run) / GameFont.AtlasSize;
+            if (cp == ' ')
+            {
+                breakAt = i;
+                widthAtBreak = width;
+            }
+            if (wrap && cp != ' ' && width + advance > maxWidth && breakAt >= 0)
+            {
+                _lineWidth.Add(widthAtBreak);
+                _lineStart.Add(breakAt + 1);
+                width -= widthAtBreak + _font.Advance(' ') * lineSize / GameFont.AtlasSize;
+                breakAt = -1;
+            }
+            width += advance;
+        }
+        _lineWidth.Add(width);
+    }
+
+    float SizeAt(int index, ref int run)
+    {
+        if (_runs == null) return _size;
+        while (run < _runs.Count && index >= _runs[run].Start + _runs[run].Length) run++;
+        if (run >= _runs.Count || index < _runs[run].Start) return _runs.Count > 0 ? _runs[^1].Size * _size : _size;
+        return _runs[run].Size * _size;
+    }
+
+    RColor ColourAt(int index, int run)
+    {
+        if (_runs == null) return _colour;
+        if (run >= _runs.Count || index < _runs[run].Start) return _runs.Count > 0 ? SceneRenderer.ToNative(_runs[^1].Color) : _colour;
+        return SceneRenderer.ToNative(_runs[run].Color);
+    }
+}

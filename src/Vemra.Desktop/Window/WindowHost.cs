@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vemra.Engine;
+
+namespace Vemra.Desktop.Window;
+
+/// <summary>
+/// The desktop shell around the engine's frame loop: a resizable window titled "Vemra" that reads input, runs a frame,
+/// draws the scene and its interface, streams sound, and on closing runs the quit hooks and flushes the preferences.
+/// </summary>
+public static class WindowHost
+{
+    public const string Title = "Vemra";
+
+    /// <summary>Runs the game in a window until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public static int Run(WindowRunOptions options)
+    {
+        var runtime = options.Runtime;
+        var log = runtime.Log;
+        var contentRoot = options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (runtime.Clock.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(options.Width, 64), Math.Max(options.Height, 64), Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("the window could not be opened (no display or no OpenGL 3.3)");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+
+        var session = new WindowSession(runtime, contentRoot, options.FirstScene, options);
+        try
+        {
+            if (!session.Start()) return 2;
+            session.Loop(options);
+            return 0;
+        }
+        finally
+        {
+            runtime.Shutdown();
+            session.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}
+
+/// <summary>The state of one window run: renderers, input reader, sound output and the pacing and cursor settings applied.</summary>
+internal sealed class WindowSession : IDisposable
+{
+    readonly Runtime _runtime;
+    readonly string _contentRoot;
+    readonly string _firstScene;
+    readonly WindowInput _input = new();
+    TextureCache? _textures;
+    SceneRenderer? _renderer;
+    GameFont? _font;
+    InterfaceRenderer? _interface;
+    int _appliedFps = int.MinValue;
+    int _appliedVsync = -1;
+    bool _cursorLocked, _cursorHidden;
+    string? _lastUrl;
+
+    readonly WindowRunOptions _options;
+    AudioOutput? _audio;
+
+    public WindowSession(Runtime runtime, string contentRoot, string firstScene, WindowRunOptions options)
+    {
+        _options = options;
+        _runtime = runtime;
+        _contentRoot = contentRoot;
+        _firstScene = firstScene;
+        _appliedVsync = runtime.Clock.VSyncCount > 0 ? 1 : 0;
+        _lastUrl = runtime.Platform.LastOpenedUrl;
+    }
+
+    public bool Start()
+    {
+        var log = _runtime.Log;
+        _textures = new TextureCache(_contentRoot, log);
+        _font = new GameFont(_contentRoot, log);
+        var text = new TextDrawer(_font);
+        _renderer = new SceneRenderer(_textures, new WorldTextRenderer(text));
+        if (!_renderer.ShaderValid) log.Error("the lighting shader did not compile; the world will not be lit");
+        _interface = new InterfaceRenderer(_textures, text);
+        if (_options.Sound != null)
+        {
+            _audio = new AudioOutput(_options.Sound, log);
+            _options.SoundDeviceReady?.Invoke(_audio.IsOpen);
+        }
+
+        if (_runtime.Scenes.Active != null) return true;
+        try
+        {
+            if (_runtime.Scenes.Exists(_firstScene)) _runtime.Scenes.LoadNow(_firstScene);
+            else if (BuiltInScenes.Has(_firstScene)) BuiltInScenes.Build(_runtime, _firstScene);
+            else
+            {
+                log.Error($"no scene named \"{_firstScene}\"");
+                return false;
+            }
+        }
+        catch (SceneLoadException e)
+        {
+            log.Error($"scene \"{_firstScene}\" failed to load: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
+    public void Loop(WindowRunOptions options)
+    {
+        var stats = options.Stats;
+        var clock = Stopwatch.StartNew();
+        long allocStart = 0;
+        double timeStart = 0;
+        for (int frame = 0; options.Frames <= 0 || frame < options.Frames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || _runtime.Platform.QuitRequested) break;
+            if (stats != null && frame == stats.WarmupFrames)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                timeStart = clock.Elapsed.TotalSeconds;
+            }
+
+            ApplyDisplaySettings();
+            _input.Feed(_runtime.Input);
+            options.InputScript?.Invoke(_runtime, frame);
+            float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
+            _runtime.Frame(dt);
+            if (_runtime.Platform.QuitRequested) break;
+            _audio?.Pump(_runtime.ActiveScene);
+
+            Raylib.BeginDrawing();
+            _renderer!.Draw(_runtime.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _interface!.Draw(_runtime.ActiveScene, Raylib.GetScreenHeight());
+            bool last = options.Frames > 0 && frame == options.Frames - 1;
+            if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            Raylib.EndDrawing();
+
+            if (stats != null)
+            {
+                stats.FramesDrawn = frame + 1;
+                if (frame >= stats.WarmupFrames)
+                {
+                    stats.MeasuredFrames = frame + 1 - stats.WarmupFrames;
+                    stats.MeasuredSeconds = clock.Elapsed.TotalSeconds - timeStart;
+                    stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                }
+                stats.DrawCalls = _renderer.DrawCalls;
+                stats.BatchedRenderers = _renderer.BatchedRenderers;
+            }
+        }
+    }
+
+    /// <summary>Fullscreen keys, frame pacing, vertical sync, the cursor and web addresses follow what the game asks.</summary>
+    void ApplyDisplaySettings()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+
+        var c = _runtime.Clock;
+        int fps = c.TargetFrameRate > 0 ? c.TargetFrameRate : 0;
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            _appliedFps = fps;
+        }
+        int vsync = c.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVsync)
+        {
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVsync = vsync;
+        }
+
+        var platform = _runtime.Platform;
+        bool locked = platform.CursorLocked;
+        bool hidden = locked || !platform.CursorVisible;
+        if (locked != _cursorLocked)
+        {
+            if (locked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorLocked = locked;
+            _cursorHidden = locked;
+        }
+        if (hidden != _cursorHidden)
+        {
+            if (hidden) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+            _cursorHidden = hidden;
+        }
+        _runtime.Input.MouseCaptured = locked;
+
+        // A platform other than the desktop one only records the address; open it here.
+        var url = platform.LastOpenedUrl;
+        if (!ReferenceEquals(url, _lastUrl))
+        {
+            _lastUrl = url;
+            if (url != null && platform is not DesktopPlatform) Raylib.OpenURL(url);
+        }
+    }
+
+    void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!Raylib.ExportImage(image, path)) _runtime.Log.Error($"screenshot {path} could not be written");
+        else _runtime.Log.Info($"screenshot written to {path}");
+        Raylib.UnloadImage(image);
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _renderer?.Dispose();
+        _font?.Dispose();
+        _textures?.Dispose();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Vemra.Desktop.Window;
+
+/// <summary>What a window run measured once it settled (after its warm-up frames): for the benchmark and the log.</summary>
+public sealed class WindowStats
+{
+    /// <summary>Frames before measuring starts: first uploads, shader compiles and caches filling.</summary>
+    public int WarmupFrames { get; set; } = 60;
+
+    public int FramesDrawn { get; internal set; }
+    public int MeasuredFrames { get; internal set; }
+    public double MeasuredSeconds { get; internal set; }
+
+    /// <summary>Bytes the host's thread allocated over the measured frames.</summary>
+    public long AllocatedBytes { get; internal set; }
+
+    public int DrawCalls { get; internal set; }
+    public int BatchedRenderers { get; internal set; }
+
+    public double FramesPerSecond => MeasuredSeconds > 0 ? MeasuredFrames / MeasuredSeconds : 0;
+    public double AllocatedBytesPerFrame => MeasuredFrames > 0 ? (double)AllocatedBytes / MeasuredFrames : 0;
+}

@@ -1,0 +1,3 @@
+namespace Vemra.Engine;
+
+public enum LightKind { Point, Spot, Directional }
