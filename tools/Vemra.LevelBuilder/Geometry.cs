@@ -105,7 +105,10 @@ sealed class Geometry
         float r = 1f, float g = 0.78f, float b = 0.52f)
     {
         var n = parent.Add(name).At(x, y, z);
-        n.Component("Light", ("kind", "Point"), ("color", Node.Col(r, g, b)), ("intensity", Node.R(intensity)), ("range", Node.R(range)));
+        // The lighting falls off with the square of distance; this keeps a "1" lamp readable a few metres away.
+        const float lampGain = 4f;
+        n.Component("Light", ("kind", "Point"), ("color", Node.Col(r, g, b)), ("intensity", Node.R(intensity * lampGain)),
+            ("range", Node.R(range)));
         n.Add("Bulb").Component("MeshRenderer", ("shape", "Sphere"), ("size", Node.Vec(0.12f, 0.12f, 0.12f)),
             ("color", Node.Col(r, g, b)), ("emissive", Node.Col(r * 0.8f, g * 0.8f, b * 0.8f)));
     }

@@ -29,6 +29,12 @@ static class House
         Shrine(geo, shrine);
         objects.Add(shrine.Json);
 
+        var lighting = new Node("Lighting");
+        lighting.Component("SceneLighting",
+            ("ambientColor", Node.Col(0.035f, 0.035f, 0.045f)), ("fogColor", Node.Col(0.01f, 0.01f, 0.015f)),
+            ("fogDensity", Node.R(0.06f)), ("backgroundColor", Node.Col(0.005f, 0.005f, 0.01f)));
+        objects.Add(lighting.Json);
+
         objects.Add(Points().Json);
         objects.Add(PatrolPoints().Json);
 
@@ -48,13 +54,6 @@ static class House
                 ["12"] = "Player",
                 ["13"] = "Enemy",
                 ["14"] = "Interact",
-            },
-            ["settings"] = new JsonObject
-            {
-                ["ambient"] = Node.Col(0.035f, 0.035f, 0.045f),
-                ["fogColor"] = Node.Col(0.01f, 0.01f, 0.015f),
-                ["fogDensity"] = Node.R(0.06f),
-                ["background"] = Node.Col(0.005f, 0.005f, 0.01f),
             },
             ["objects"] = objects,
         };

@@ -52,7 +52,8 @@ internal sealed unsafe class LightingShader : IDisposable
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 albedo = texel.rgb * colDiffuse.rgb;
+            // Colours are authored as seen on screen; lighting adds up in linear light and goes back for display.
+            vec3 albedo = pow(texel.rgb * colDiffuse.rgb, vec3(2.2));
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambient;
@@ -82,10 +83,10 @@ internal sealed unsafe class LightingShader : IDisposable
                 }
                 light += lightColor[i].rgb * max(dot(n, l), 0.0) * attenuation;
             }
-            vec3 colour = albedo * light + emissive;
+            vec3 colour = albedo * light + pow(emissive, vec3(2.2));
             float fog = fogDensity * length(viewPos - fragPosition);
-            colour = mix(fogColor, colour, clamp(exp(-fog * fog), 0.0, 1.0));
-            finalColor = vec4(colour, colDiffuse.a * texel.a);
+            colour = mix(pow(fogColor, vec3(2.2)), colour, clamp(exp(-fog * fog), 0.0, 1.0));
+            finalColor = vec4(pow(colour, vec3(1.0 / 2.2)), colDiffuse.a * texel.a);
         }
         """;
 

@@ -18,6 +18,7 @@ public sealed class Runtime
                           : new Preferences(Log));
         Platform = options.Platform ?? new Platform();
         DataDirectory = Paths.DataDirectory;
+        ContentDirectory = options.ContentDirectory ?? ContentLocator.Find();
         BuildSettings = options.BuildSettings ?? new Dictionary<string, string>();
         RethrowHookErrors = options.RethrowHookErrors;
         Scenes = new Scenes(this, options.SceneSource ?? new SceneRegistry(), options.BuildList ?? Array.Empty<string>());
@@ -37,6 +38,9 @@ public sealed class Runtime
 
     /// <summary>The data and configuration directories of this run.</summary>
     public AppPaths Paths { get; }
+
+    /// <summary>The game's content folder (scenes, prefabs, clips, fonts); empty when none was found.</summary>
+    public string ContentDirectory { get; }
 
     /// <summary>Values fixed at build time (web addresses, ad unit ids), by name.</summary>
     public IReadOnlyDictionary<string, string> BuildSettings { get; }
@@ -97,6 +101,9 @@ public sealed class RuntimeOptions
 
     /// <summary>One directory for saves and the preference file instead of the user's directories (the --data-dir option).</summary>
     public string? DataDirectory { get; set; }
+
+    /// <summary>The content folder; by default a "content" folder beside the executable, else the nearest one above it.</summary>
+    public string? ContentDirectory { get; set; }
     public ISceneSource? SceneSource { get; set; }
     public IReadOnlyList<string>? BuildList { get; set; }
     public IReadOnlyDictionary<string, string>? BuildSettings { get; set; }

@@ -38,7 +38,15 @@ public sealed class CombinedSceneSource(params ISceneSource[] sources) : ISceneS
     }
 }
 
-public sealed class SceneLoadException(string message) : Exception(message);
+/// <summary>A scene or prefab file that cannot be built; <see cref="Problems"/> lists every problem found, one line each.</summary>
+public sealed class SceneLoadException : Exception
+{
+    public SceneLoadException(string message) : base(message) => Problems = new[] { message };
+
+    public SceneLoadException(IReadOnlyList<string> problems) : base(string.Join(Environment.NewLine, problems)) => Problems = problems;
+
+    public IReadOnlyList<string> Problems { get; }
+}
 
 /// <summary>A scene loading in the background: progress runs from 0 to 0.9 while it loads, and it is done once the scene is in.</summary>
 public sealed class SceneLoad

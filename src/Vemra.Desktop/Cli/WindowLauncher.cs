@@ -1,0 +1,42 @@
+using Vemra.Desktop.Window;
+using Vemra.Engine;
+
+namespace Vemra.Desktop.Cli;
+
+/// <summary>The one place the command line hands a run to the window host.</summary>
+internal static class WindowLauncher
+{
+    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (!Directory.Exists(options.ContentDirectory)) throw new UsageException($"content folder \"{options.ContentDirectory}\" does not exist");
+        var script = GameSetup.ReadInputScript(options);
+        var log = new Log { Output = stdout, ErrorOutput = stdout };
+        Runtime runtime;
+        try { runtime = GameSetup.CreateRuntime(options, log, platform: new DesktopPlatform()); }
+        catch (Exception e) when (e is SceneLoadException or InvalidDataException)
+        {
+            stderr.WriteLine("error: " + e.Message);
+            return CommandLine.Failed;
+        }
+        // The window also knows a few scenes built in code (its own checks and demos).
+        var first = options.Scene != null && !runtime.Scenes.Exists(options.Scene) && BuiltInScenes.Has(options.Scene)
+            ? options.Scene
+            : GameSetup.FirstScene(options, runtime);
+        var player = options.InputFile != null ? new InputScriptPlayer(script) : null;
+        return WindowHost.Run(new WindowRunOptions
+        {
+            Runtime = runtime,
+            FirstScene = first,
+            Frames = options.Frames ?? 0,
+            FixedDeltaTime = options.DeltaTimeGiven ? options.DeltaTime : null,
+            ScreenshotPath = options.ScreenshotFile,
+            Width = options.Width,
+            Height = options.Height,
+            ContentRoot = options.ContentDirectory,
+            // The window counts frames from 0; scripts count from 1, as headless runs do.
+            InputScript = player == null ? null : (rt, frame) => player.BeforeFrame(rt, frame + 1),
+            Sound = (_, buffer, frames) => Audio.Mix(runtime, buffer, frames),
+            SoundDeviceReady = ready => Mixer.Of(runtime).DeviceAvailable = ready,
+        });
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Vemra.Engine;
+
+/// <summary>Sound helpers: one-shots at a point, and the mix the desktop host streams to the device.</summary>
+public static class Audio
+{
+    public const int SampleRate = SoundClip.DefaultSampleRate;
+    public const int Channels = 2;
+
+    /// <summary>
+    /// Plays a sound once at a world position through a temporary positional source object, which removes itself when the
+    /// sound ends. Returns the source, or null when there is no such sound.
+    /// </summary>
+    public static AudioSource? PlayAtPoint(Scene scene, string clip, Vector3 position, float volume = 1f)
+    {
+        var obj = scene.CreateObject("One shot audio");
+        obj.Transform.Position = position;
+        var source = obj.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = volume;
+        source.spatialBlend = 1f;
+        source.mixerGroup = "World";
+        source.Temporary = true;
+        source.Play();
+        if (source.IsPlaying) return source;
+        scene.Destroy(obj);
+        return null;
+    }
+
+    /// <summary>Fills an interleaved stereo buffer with the active scene's sound, or with silence when there is none.</summary>
+    public static int Mix(Runtime runtime, Span<float> interleavedStereo, int frames)
+    {
+        var system = runtime.ActiveScene?.FindSystem<AudioSystem>();
+        if (system != null) return system.Mix(interleavedStereo, frames);
+        interleavedStereo[..(frames * Channels)].Clear();
+        return frames;
+    }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Vemra.Engine;
+
+/// <summary>What one scripted input event does.</summary>
+public enum InputEventKind { ButtonDown, ButtonUp, Axis, KeyDown, KeyUp, PointerDown, PointerMoveTo, PointerMoveBy, PointerUp }
+
+/// <summary>One input event of a script, due just before frame <see cref="Frame"/> runs (the first frame is 1).</summary>
+public readonly record struct InputEvent(int Frame, InputEventKind Kind, string Name = "", float Value = 0, Key Key = Key.None,
+    int Pointer = -1, int MouseButton = 0, Vector2 Vector = default, bool HasVector = false);

@@ -1,0 +1,3 @@
+namespace Vemra.Engine.Tests.Scenes;
+
+public enum Mood { Calm, Angry }
