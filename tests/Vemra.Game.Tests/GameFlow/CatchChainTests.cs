@@ -25,12 +25,12 @@ public class CatchChainTests
         f.Inventory.CurrentItemID = 7;
 
         if (hitState == 2) f.Player.CatchPlayer(1);
-        f.Player.CatchPlayer(hitState, "BedHit");
+        f.Player.CatchPlayer(hitState, "PlayerCameraBedHit");
         float caught = f.Runtime.Clock.Time;
         Assert.True(f.Player.locked);
         Assert.Equal(-1, f.Inventory.CurrentItemID);
         Assert.Equal(20f, f.Camera.fieldOfView);
-        Assert.True(f.Player.cameraAnimation.IsPlayingClip(hitState == 2 ? "CameraHit" : "BedHit"));
+        Assert.True(f.Player.cameraAnimation.IsPlayingClip(hitState == 2 ? "PlayerCameraHit" : "PlayerCameraBedHit"));
 
         // The player's own stops must not end the controller's kill wait.
         f.Player.StopAllSequences();
