@@ -82,4 +82,30 @@ public class SceneFlowTests
         Assert.True(Vector3.Distance(before, player.Transform.Position) > 1f);
         Assert.DoesNotContain(runtime.Log.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Walking_through_the_gap_in_the_landing_railing_falls_to_the_hall_and_breaks_the_legs()
+    {
+        var runtime = ShippedGame();
+        var scene = runtime.Scenes.LoadNow("House");
+        runtime.Frames(1);
+        runtime.Advance(13.2f);
+        var player = scene.Find("Player")!.GetComponent<PlayerController>()!;
+        var control = scene.Find("GameControlObject")!.GetComponent<GameControll>()!;
+        Assert.False(player.locked);
+
+        // On the upper landing, facing the void over the hall through the missing railing panel.
+        player.Transform.SetPositionAndRotation(new Vector3(-1.2f, 4f, -19.9f), MathX.FromEuler(0, 90, 0));
+        runtime.Frames(10);
+        Assert.True(player.characterController.IsGrounded);
+        runtime.Input.SetKey(Key.W, true);
+        float start = runtime.Clock.Time;
+        while (!player.lockedMovement && runtime.Clock.Time < start + 4f) runtime.Frames(1);
+        runtime.Input.SetKey(Key.W, false);
+
+        Assert.True(player.lockedMovement);
+        Assert.True(player.crouch);
+        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.3f);
+        Assert.True(control.bloodScreen.IsPlayingClip(control.bloodPulsingAnimName));
+    }
 }
