@@ -45,7 +45,7 @@ public class HouseNavigationTests
         Assert.True(mesh.Data.FindPath(new Vector3(-16.54f, 0f, -23.9f), new Vector3(x, y, z), corners));
     }
 
-    [Fact(Skip = "level: /House/Upper/Railings/StairRailEnd (x 1.8..3.8, z -10.16, y 4..5) closes the top of the stairs; move it off the stair exit, then run this")]
+    [Fact]
     public void Ground_floor_joins_the_upper_floor_by_the_stairs()
     {
         var (_, mesh) = House.Value;
