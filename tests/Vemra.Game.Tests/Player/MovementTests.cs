@@ -120,13 +120,17 @@ public class MovementTests
     }
 
     [Fact]
-    public void Hiding_drops_a_running_leg_mend_and_every_catch_narrows_the_view()
+    public void Hiding_while_watched_tells_the_enemy_drops_a_running_leg_mend_and_every_catch_narrows_the_view()
     {
         var f = new PlayerFixture(start: new Vector3(0, 4.4f, 0));
         f.Runtime.Advance(2f);
         Assert.True(f.Player.lockedMovement);
-        f.Player.gameControll.enemy = f.Scene.CreateObject("Enemy").AddComponent<Enemy>();
+        var enemy = f.Player.gameControll.enemy = f.Scene.CreateObject("Enemy").AddComponent<Enemy>();
+        enemy.player = f.Player;
+        enemy.seePlayer = true;
+        f.Player.hidePlace = f.Scene.CreateObject("hideplace").AddComponent<HidePlace>();
         f.Player.Hide(1);
+        Assert.Same(f.Player.hidePlace, enemy.playerHidePlace); // watched while hiding: the enemy knows where
         f.Runtime.Advance(6f);
         Assert.True(f.Player.lockedMovement); // the mend was dropped with the hiding
         f.Player.Hide(0);
