@@ -80,6 +80,15 @@ public class SceneFlowTests
         runtime.Advance(0.5f);
         runtime.Input.SetKey(Key.W, false);
         Assert.True(Vector3.Distance(before, player.Transform.Position) > 1f);
+
+        // The captured mouse turns the view through the look input, beside the touch field's copy: an eighth of a
+        // degree a pixel at the menu's sensitivity.
+        Assert.True(runtime.Platform.CursorLocked);
+        runtime.Input.MouseCaptured = true;
+        float heading = player.Transform.EulerAngles.Y;
+        runtime.Input.MouseDelta = new Vector2(80, 0);
+        runtime.Frames(2);
+        Assert.Equal(10f, MathX.DeltaAngle(heading, player.Transform.EulerAngles.Y), 0.05f);
         Assert.DoesNotContain(runtime.Log.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
     }
 
