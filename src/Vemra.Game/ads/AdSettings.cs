@@ -1,6 +1,6 @@
 using Vemra.Engine;
 
-namespace Vemra.Game.Ads;
+namespace Vemra.Game;
 
 /// <summary>The build settings that name the ad units.</summary>
 internal static class AdSettings

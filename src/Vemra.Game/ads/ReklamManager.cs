@@ -1,6 +1,6 @@
 using Vemra.Engine;
 
-namespace Vemra.Game.Ads;
+namespace Vemra.Game;
 
 /// <summary>Cycles a top banner alone: up at once, gone at 30 s, back at 40 s, replaced at 60 s, then every 60 s.</summary>
 public sealed class ReklamManager : Component

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Vemra.Engine;
 
-namespace Vemra.Game.Ads;
+namespace Vemra.Game;
 
 #pragma warning disable CS8981 // the component keeps the lower-case name the scenes use
 

@@ -1,6 +1,6 @@
 using Vemra.Engine;
 
-namespace Vemra.Game.Localization;
+namespace Vemra.Game;
 
 /// <summary>
 /// The scene's language: the active code, the English-to-Turkish table the Say labels read, and the two notice
@@ -8,9 +8,6 @@ namespace Vemra.Game.Localization;
 /// </summary>
 public sealed class GameLanguage : Component
 {
-    /// <summary>Preference key that keeps the code across runs.</summary>
-    public const string PreferenceKey = "GameLanguage";
-
     /// <summary>Notice panel shown when the code is "tr".</summary>
     public SceneObject? tr_panel;
 
@@ -29,10 +26,8 @@ public sealed class GameLanguage : Component
     protected override void OnStart()
     {
         gl = this;
-        var prefs = Runtime.Preferences;
         // A value of another kind under the key (a damaged or foreign store) reads as absent, so the first-run path stores "id".
-        prefs.Expect(PreferenceKey, PreferenceKind.String);
-        if (prefs.HasKey(PreferenceKey)) currentLanguage = prefs.GetString(PreferenceKey);
+        if (PrefKeys.TryGetString(Runtime, PrefKeys.GameLanguage, out var stored)) currentLanguage = stored;
         else ResetLanguage();
         WordDefine();
         if (currentLanguage == "tr")
@@ -61,12 +56,12 @@ public sealed class GameLanguage : Component
     }
 
     /// <summary>Back to the first-run language, Turkish ("id"). Bound to a language button.</summary>
-    public void ResetLanguage() => Setlanguage("id");
+    public void ResetLanguage() => Setlanguage(PrefKeys.GameLanguageDefault);
 
     /// <summary>Stores the code and makes it active; labels follow on the next frame, the panels at the next scene start.</summary>
     public void Setlanguage(string langCode)
     {
-        Runtime.Preferences.SetString(PreferenceKey, langCode);
+        Runtime.Preferences.SetString(PrefKeys.GameLanguage, langCode);
         currentLanguage = langCode;
     }
 

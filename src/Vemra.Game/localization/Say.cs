@@ -1,6 +1,6 @@
 using Vemra.Engine;
 
-namespace Vemra.Game.Localization;
+namespace Vemra.Game;
 
 /// <summary>
 /// A label that shows its English source text, or the Turkish form from the scene's <see cref="GameLanguage"/>, on one
@@ -32,9 +32,10 @@ public sealed class Say : Component
 
     protected override void OnFrame()
     {
-        // Without a started language in a live scene the label keeps what it shows.
+        // Without a started language in a live scene the label keeps what it shows. The game has one runtime; the check
+        // only keeps runtimes that share the process (tests) apart.
         var language = GameLanguage.gl;
-        if (language == null || language.IsDestroyed) return;
+        if (language == null || language.IsDestroyed || language.Runtime != Runtime) return;
         ITextLabel? target = state switch
         {
             1 => currentText1,

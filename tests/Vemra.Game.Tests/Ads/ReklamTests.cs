@@ -1,5 +1,5 @@
 using Vemra.Engine;
-using Vemra.Game.Ads;
+using Vemra.Game;
 
 namespace Vemra.Game.Tests.Ads;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vemra.Engine;
-using Vemra.Game.Ads;
+using Vemra.Game;
 
 namespace Vemra.Game.Tests.Ads;
 

@@ -1,5 +1,5 @@
 using Vemra.Engine;
-using Vemra.Game.Localization;
+using Vemra.Game;
 
 namespace Vemra.Game.Tests.Localization;
 
@@ -31,7 +31,7 @@ public class GameLanguageTests
         s.RunTo(Start);
         Assert.Same(s.Language, GameLanguage.gl);
         Assert.Equal(code, s.Language.currentLanguage);
-        Assert.Equal(code, s.Runtime.Preferences.GetString(GameLanguage.PreferenceKey));
+        Assert.Equal(code, s.Runtime.Preferences.GetString(PrefKeys.GameLanguage));
         Assert.Equal([line], s.Runtime.Log.Lines);
 
         s.RunTo(Start + 19.75f);
@@ -54,11 +54,11 @@ public class GameLanguageTests
     public void A_stored_value_of_another_kind_counts_as_nothing_stored_and_becomes_id()
     {
         var prefs = new Preferences();
-        prefs.SetInt(GameLanguage.PreferenceKey, 5);
+        prefs.SetInt(PrefKeys.GameLanguage, 5);
         var s = new LanguageScene(prefs);
         s.RunTo(Start);
         Assert.Equal("id", s.Language.currentLanguage);
-        Assert.Equal("id", prefs.GetString(GameLanguage.PreferenceKey));
+        Assert.Equal("id", prefs.GetString(PrefKeys.GameLanguage));
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public class GameLanguageTests
         Assert.Equal("Yeni Oyun", text.text);
 
         s.Language.Setlanguage("tr");
-        Assert.Equal("tr", s.Runtime.Preferences.GetString(GameLanguage.PreferenceKey));
+        Assert.Equal("tr", s.Runtime.Preferences.GetString(PrefKeys.GameLanguage));
         s.Runtime.Frame(LanguageScene.Dt);
         Assert.Equal("New Game", text.text);
 
@@ -192,7 +192,7 @@ public class GameLanguageTests
         s.Language.ResetLanguage();
         s.Runtime.Frame(LanguageScene.Dt);
         Assert.Equal("id", s.Language.currentLanguage);
-        Assert.Equal("id", s.Runtime.Preferences.GetString(GameLanguage.PreferenceKey));
+        Assert.Equal("id", s.Runtime.Preferences.GetString(PrefKeys.GameLanguage));
         Assert.Equal("Yeni Oyun", text.text);
     }
 

@@ -1,5 +1,5 @@
 using Vemra.Engine;
-using Vemra.Game.Localization;
+using Vemra.Game;
 
 namespace Vemra.Game.Tests.Localization;
 
@@ -41,7 +41,7 @@ sealed class LanguageScene
     public static Preferences Stored(string code)
     {
         var p = new Preferences();
-        p.SetString(GameLanguage.PreferenceKey, code);
+        p.SetString(PrefKeys.GameLanguage, code);
         return p;
     }
 
