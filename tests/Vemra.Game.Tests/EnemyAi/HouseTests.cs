@@ -99,4 +99,57 @@ public class HouseTests
         Assert.False(h.Enemy.seePlayer);
         Assert.Equal(0, h.Enemy.catchPlayerState);
     }
+
+    [Fact]
+    public void The_interact_button_works_the_door_looked_at_and_gets_into_the_bed_looked_at()
+    {
+        var h = new HouseFixture();
+        var door = h.Find<Door>("/House/Doors/Door_Kitchen");
+        // In the hall, facing the kitchen door (its side 0 faces the hall).
+        h.PutPlayer(new Vector3(2.6f, 0, -20), heading: 90);
+        h.Frames(2);
+        h.Runtime.VirtualInput.SetButtonDown("Interact");
+        h.Frames(1);
+        h.Runtime.VirtualInput.SetButtonUp("Interact");
+        Assert.Equal(1, door.state);
+        h.Seconds(1.5f);
+        h.Runtime.VirtualInput.SetButtonDown("Interact"); // through the open doorway: nothing there to use
+        h.Frames(1);
+        h.Runtime.VirtualInput.SetButtonUp("Interact");
+        Assert.Equal(1, door.state);
+
+        // Upstairs, by the bedroom's bed, looking down at it.
+        var bed = h.Find<HidePlace>("/HidePlaces/Bedroom/hideplace");
+        h.PutPlayer(new Vector3(-13.2f, 4, -6.5f), heading: 90);
+        h.Player.cameraTransform.LocalRotation = MathX.FromEuler(45, 0, 0);
+        h.Frames(2);
+        h.Runtime.VirtualInput.SetButtonDown("Interact");
+        h.Frames(1);
+        h.Runtime.VirtualInput.SetButtonUp("Interact");
+        Assert.Same(bed, h.Player.hidePlace);
+        Assert.True(h.Player.lockedMovement && h.Player.crouch);
+        Assert.True(Vector3.Distance(bed.enterPlace!.Position, h.Player.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void A_hiding_place_holds_the_view_round_its_heading_and_lets_it_go_on_the_way_out()
+    {
+        var h = new HouseFixture();
+        var bed = h.Find<HidePlace>("/HidePlaces/Bedroom/hideplace");
+        bed.enterPlace!.Rotation = MathX.FromEuler(0, 350, 0);
+        bed.clampCameraX = new Vector2(-60, 60);
+        bed.Interact();
+        Assert.True(h.Player.clampByY);
+        Assert.Equal(new Vector2(290, 410), h.Player.clampYaxis);
+        Assert.Equal(bed.clampCameraY, h.Player.clampXaxis);
+        Assert.Equal(350f, h.Player.Transform.EulerAngles.Y, 3);
+
+        bed.ExitHidePlace();
+        Assert.Null(h.Player.hidePlace);
+        Assert.False(h.Player.clampByY);
+        Assert.Equal(new Vector2(350, 350), h.Player.clampYaxis);
+        Assert.Equal(new Vector2(-90, 90), h.Player.clampXaxis);
+        Assert.False(h.Player.lockedMovement);
+        Assert.True(Vector3.Distance(bed.outPlace!.Position, h.Player.Transform.Position) < 0.01f);
+    }
 }
