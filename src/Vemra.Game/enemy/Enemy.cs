@@ -13,6 +13,11 @@ public sealed class Enemy : Component
     public StateMachine? animator;
     public LayerMask doorsLayer;
     public float seeDistance = 20f;
+
+    /// <summary>Height above the feet of both bodies at which the sight ray runs: our objects stand on their feet, so a
+    /// ray from foot to foot would graze the floor under the player's capsule.</summary>
+    public float sightRayHeight = 1f;
+
     public Vector2 enemyFOV = new(0, 60);
     public float closeDistance = 4f;
     public float lostTime = 5f;
@@ -34,10 +39,6 @@ public sealed class Enemy : Component
     public float catchDistance = 1.6f;
     public int catchPlayerState;
     public Vector3 lastSawPoint;
-
-    /// <summary>Height above the feet of both bodies at which the sight ray runs: our objects stand on their feet, so a
-    /// ray from foot to foot would graze the floor under the player's capsule.</summary>
-    public float sightRayHeight = 1f;
 
     NavMesh? _mesh;
     IKControl? _ik;

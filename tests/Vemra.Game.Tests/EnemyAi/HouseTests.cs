@@ -152,4 +152,25 @@ public class HouseTests
         Assert.False(h.Player.lockedMovement);
         Assert.True(Vector3.Distance(bed.outPlace!.Position, h.Player.Transform.Position) < 0.01f);
     }
+
+    [Fact]
+    public void Seen_getting_into_the_bedroom_bed_the_player_is_dragged_out_with_the_enemys_head_on_them()
+    {
+        var h = new HouseFixture();
+        var bed = h.Find<HidePlace>("/HidePlaces/Bedroom/hideplace");
+        h.PutEnemy(new Vector3(-8, 4, -8), heading: 270);
+        h.PutPlayer(bed.outPlace!.Position, heading: 90);
+        h.When(() => h.Enemy.seePlayer, limitSeconds: 1, what: "sight");
+        int lives = h.Controll.lifeCount;
+        bed.Interact();
+        h.When(() => h.Enemy.catchPlayerState == 4, limitSeconds: 15, what: "the bed catch");
+        h.Frames(2);
+        var machine = h.Enemy.GetComponent<StateMachine>()!;
+        Assert.Equal("Hit1", machine.CurrentState);
+        // The look-at pass turns the neck toward the player in the bed.
+        var neck = h.Scene.FindPath("/Enemy/Body/Neck")!.Transform;
+        var toPlayer = h.Player.Transform.Position - neck.Position;
+        Assert.True(MathX.Angle(neck.Forward, toPlayer) < 15f, $"neck looks {MathX.Angle(neck.Forward, toPlayer)} degrees off the player");
+        h.When(() => h.Controll.lifeCount == lives - 1, limitSeconds: 6, what: "a life lost");
+    }
 }
