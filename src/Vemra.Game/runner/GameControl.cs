@@ -51,8 +51,7 @@ public sealed class GameControl : Component
     protected override void OnStart()
     {
         isPlaying = false;
-        // Taken from this frame's length once; the scroller applies it every physics step.
-        ScenceVector = new Vector3(scenceSpeed * Clock.DeltaTime, 0, 0);
+        ScenceVector = StepVector();
     }
 
     /// <summary>Bound to the start button.</summary>
@@ -105,6 +104,13 @@ public sealed class GameControl : Component
         runtime.Scenes.Load("GameN");
     }
 
+    /// <summary>
+    /// The scroll per physics step for the current speed. It is the speed times the step's length, not the length of
+    /// the frame that happens to set it: the first frame after a load lasts as long as the load did, and a vector taken
+    /// from it would send the whole run past at many times its speed (and at 30 frames a second twice as fast as at 60).
+    /// </summary>
+    Vector3 StepVector() => new(scenceSpeed * Clock.FixedDeltaTime, 0, 0);
+
     IEnumerator<Wait> FinishAnim()
     {
         if (scenceSpeed > 0)
@@ -112,7 +118,7 @@ public sealed class GameControl : Component
             yield return Wait.Seconds(0.2f);
             playerSpeed -= 3;
             scenceSpeed -= 5;
-            ScenceVector = new Vector3(scenceSpeed * Clock.DeltaTime, 0, 0);
+            ScenceVector = StepVector();
             StartSequence(FinishAnim());
             yield break;
         }
@@ -137,7 +143,7 @@ public sealed class GameControl : Component
             {
                 yield return Wait.Seconds(0.05f);
                 scenceSpeed = 4 * i;
-                ScenceVector = new Vector3(scenceSpeed * Clock.DeltaTime, 0, 0);
+                ScenceVector = StepVector();
                 if (passedGirls == girlCount) break;
             }
             StartSequence(BitisEkran());
@@ -149,7 +155,7 @@ public sealed class GameControl : Component
             {
                 yield return Wait.Seconds(0.05f);
                 scenceSpeed = 4 * i;
-                ScenceVector = new Vector3(scenceSpeed * Clock.DeltaTime, 0, 0);
+                ScenceVector = StepVector();
             }
         }
     }
