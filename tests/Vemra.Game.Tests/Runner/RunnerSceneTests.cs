@@ -79,6 +79,14 @@ public class RunnerSceneTests
         runtime.Input.SetKey(Key.Right, false);
         float x = game.Player.Transform.Position.X;
         Assert.InRange(x, 6f, 6f + 50f / 60f);
+        // The camera follows sideways but not the character's growth.
+        var camera = scene.MainCamera!.Transform;
+        float cameraHeight = camera.Position.Y;
+        runtime.Frames(30);
+        Assert.InRange(camera.Position.X, x - 0.5f, x + 0.01f);
+        game.Collect();
+        runtime.Frames(1);
+        Assert.Equal(cameraHeight, camera.Position.Y);
 
         // With nothing carried the finish sends the run on to the level end, which loads the next level.
         for (int i = 0; i < 60 * 40 && runtime.ActiveScene == scene; i++) runtime.Frame(1f / 60);
