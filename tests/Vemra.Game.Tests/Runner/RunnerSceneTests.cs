@@ -87,6 +87,7 @@ public class RunnerSceneTests
         game.Collect();
         runtime.Frames(1);
         Assert.Equal(cameraHeight, camera.Position.Y);
+        game.Drop(); // nothing carried again, so the finish leads on to the level end
 
         // With nothing carried the finish sends the run on to the level end, which loads the next level.
         for (int i = 0; i < 60 * 40 && runtime.ActiveScene == scene; i++) runtime.Frame(1f / 60);
