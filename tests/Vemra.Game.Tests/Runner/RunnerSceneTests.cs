@@ -100,4 +100,50 @@ public class RunnerSceneTests
         Assert.False(next.FindPath("/Track/Content/Level 0")!.ActiveSelf);
         Assert.DoesNotContain(log, l => l.Contains("error", StringComparison.OrdinalIgnoreCase) || l.Contains("warning", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Figures_carried_over_the_finish_end_in_the_panel_whose_button_opens_the_next_level()
+    {
+        var prefs = new Preferences();
+        var log = new List<string>();
+        var runtime = GameRuntime(prefs, log);
+        var scene = runtime.Scenes.LoadNow("GameN");
+        runtime.Frame(1f / 60);
+        var game = scene.Find("GameControlObject")!.GetComponent<GameControl>()!;
+        Click(runtime, game.startButon);
+
+        // Carry two figures from just before the finish on, whatever the level's obstacles took.
+        var finishZ = game.finishEnv.Transform.Position.Z;
+        for (int i = 0; i < 60 * 30 && finishZ > 15f; i++)
+        {
+            runtime.Frame(1f / 60);
+            finishZ = game.finishEnv.Transform.Position.Z;
+        }
+        Assert.True(game.isPlaying);
+        while (game.girlCount > 0) game.Drop();
+        game.Collect();
+        game.Collect();
+
+        for (int i = 0; i < 60 * 20 && !game.FinishPanel.ActiveSelf; i++) runtime.Frame(1f / 60);
+        Assert.True(game.FinishPanel.ActiveSelf);
+        Assert.Equal(2, game.passedGirls);
+        Assert.Equal(2, game.finishEnv.ChildCount - CountNonPlatforms(game.finishEnv));
+        runtime.Frames(60 * 4);
+        Assert.Same(scene, runtime.ActiveScene); // the run stands still at the panel
+        Assert.Equal(0, prefs.GetInt("level"));
+
+        Click(runtime, scene.FindPath("/Canvas/Finish Panel/Next Button")!);
+        Assert.NotSame(scene, runtime.ActiveScene);
+        Assert.Equal(1, prefs.GetInt("level"));
+        runtime.Frame(1f / 60);
+        Assert.True(runtime.ActiveScene!.FindPath("/Track/Content/Level 1")!.ActiveSelf);
+    }
+
+    static int CountNonPlatforms(SceneObject finishEnv)
+    {
+        int n = 0;
+        foreach (var c in finishEnv.Children)
+            if (c.GetComponent<platformAnim>() == null) n++;
+        return n;
+    }
 }
