@@ -83,7 +83,9 @@ public sealed partial class Item : Component
     protected override void OnPhysicsStep()
     {
         var view = kamera.Transform;
-        if (!Physics.Raycast(Scene, view.Position, view.Forward, out var hit, UseDistance, _rayMask)) return;
+        // Trigger volumes are seen: the forge's fuel bed is one until the firewood makes it solid. The volumes that must
+        // not stand in the way (patrol and door-opening triggers) sit on the layers the mask leaves out.
+        if (!Physics.Raycast(Scene, view.Position, view.Forward, out var hit, UseDistance, _rayMask, hitTriggers: true)) return;
         var target = hit.Object;
         if (envanter.obje && Clock.Time > nextfiretime) UseRules(target);
         AlwaysChecks(target);
