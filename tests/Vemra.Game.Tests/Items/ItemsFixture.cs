@@ -153,6 +153,7 @@ sealed class ItemsFixture
         var leaf = s.CreateObject("Leaf", hinge);
         var door = leaf.AddComponent<Door>();
         door.locked = true;
+        door.unlockSound = "unlock";
         door.animationDoor = leaf.AddComponent<ClipPlayer>();
         return door;
     }
