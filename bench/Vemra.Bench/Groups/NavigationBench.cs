@@ -47,7 +47,7 @@ public sealed class NavigationBench : IBenchGroup
         const int queries = 2000;
         var pathUs = new List<double>(queries);
         int found = 0;
-        long cornerSum = 0;
+        long cornerSum = 0, expandedSum = 0;
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < queries; i++)
         {
@@ -57,12 +57,13 @@ public sealed class NavigationBench : IBenchGroup
             bool ok = mesh.FindPath(a, b, corners);
             pathUs.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
             if (ok) { found++; cornerSum += corners.Count; }
+            expandedSum += mesh.LastSearchExpanded;
         }
         long pathAlloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         output.Figure("path_median", Median(pathUs), "us");
         output.Figure("path_p95", Percentile(pathUs, 0.95), "us");
         output.Figure("path_alloc_bytes", pathAlloc / (double)queries, "bytes");
-        output.Note($"paths found: {found} of {queries}, {(found > 0 ? cornerSum / (double)found : 0):0.0} corners on average");
+        output.Note($"paths found: {found} of {queries}, {(found > 0 ? cornerSum / (double)found : 0):0.0} corners and {expandedSum / (double)queries:0} polygons searched on average");
 
         var sampleUs = new List<double>(queries);
         long alloc1 = GC.GetAllocatedBytesForCurrentThread();

@@ -29,7 +29,7 @@ public sealed class NavAgent : Component
     public float height = 2f;
 
     // An agent further than this from the mesh is off it.
-    const float PlaceReach = 2f;
+    internal const float PlaceReach = 2f;
     // Gap kept in front of a closed gate.
     const float GateGap = 0.05f;
 

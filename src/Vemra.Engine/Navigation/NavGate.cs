@@ -41,7 +41,12 @@ public sealed class NavGate : Component
     {
         var local = size;
         var localCenter = center;
-        if (local == Vector3.Zero) local = new Vector3(1f, 2f, 0.2f);
+        if (local == Vector3.Zero)
+        {
+            var box = GetComponent<BoxCollider>();
+            local = box != null ? box.size : new Vector3(1f, 2f, 0.2f);
+            if (box != null) localCenter = box.center;
+        }
         var scale = Transform.LossyScale;
         WorldCenter = Transform.TransformPoint(localCenter);
         WorldRotation = Transform.Rotation;

@@ -70,6 +70,29 @@ public sealed class NavMesh : SceneSystem
         }
     }
 
+    /// <summary>
+    /// The scene check of navigation, for a loaded (not yet running) scene: when the scene has agents or a surface,
+    /// its mesh must build with walkable floor and every agent must stand within reach of it. Each problem is one line.
+    /// </summary>
+    public static void Check(Scene scene, Action<string> problem)
+    {
+        var agents = new List<NavAgent>();
+        scene.FindAll(agents);
+        if (agents.Count == 0 && scene.FindFirst<NavMeshSurface>(includeInactive: true) == null) return;
+        var mesh = scene.System<NavMesh>();
+        if (!mesh.TryBuild(out var report))
+        {
+            problem(report);
+            return;
+        }
+        foreach (var agent in agents)
+        {
+            var at = agent.Transform.Position;
+            if (mesh.Data.FindNearest(at, NavAgent.PlaceReach, out _) < 0)
+                problem($"{agent.Object.Path}: NavAgent at ({at.X:0.##}, {at.Y:0.##}, {at.Z:0.##}) is more than {NavAgent.PlaceReach:0.#} m from the navigation mesh");
+        }
+    }
+
     NavMeshData BuildNow()
     {
         var settings = Settings;

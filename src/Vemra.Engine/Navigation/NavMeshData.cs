@@ -264,6 +264,9 @@ public sealed class NavMeshData
 
     // ---------------------------------------------------------------- search
 
+    /// <summary>Polygons the last path search took off its open list (for benchmark notes).</summary>
+    internal int LastSearchExpanded { get; private set; }
+
     // A* over polygons; a polygon's cost is measured to the point where the path entered it, the nearest point of the
     // portal to the previous entry. Returns the goal, or (when it cannot be reached) the visited polygon nearest to it.
     int Search(int start, Vector3 startPos, int goal, Vector3 goalPos, Vector3 target)
@@ -271,6 +274,7 @@ public sealed class NavMeshData
         if (++_visitNow == int.MaxValue) { Array.Clear(_visit); _visitNow = 1; }
         int stamp = _visitNow;
         _heapCount = 0;
+        LastSearchExpanded = 0;
         _g[start] = 0;
         _parent[start] = -1;
         _parentLink[start] = -1;
@@ -285,6 +289,7 @@ public sealed class NavMeshData
             Pop(out _, out int cur);
             if (_visit[cur] == -stamp) continue; // an older, costlier entry of a polygon already done
             _visit[cur] = -stamp;
+            LastSearchExpanded++;
             if (cur == goal) return goal;
             ref var p = ref _polys[cur];
             var here = _entry[cur];
@@ -303,16 +308,18 @@ public sealed class NavMeshData
                 _parentLink[next] = l;
                 _entry[next] = e;
                 float h = next == goal ? 0f : Vector3.Distance(e, target);
-                if (goal < 0 || h < closestD)
-                {
-                    // For a partial path: the polygon whose own nearest point comes closest to the target.
-                    float dq = Vector3.Distance(_polys[next].Closest(target), target);
-                    if (dq < closestD) { closestD = dq; closest = next; }
-                }
                 Push(g + h, next);
             }
         }
-        return goal >= 0 && _visit[goal] == -stamp ? goal : closest;
+        if (goal >= 0 && _visit[goal] == -stamp) return goal;
+        // Unreachable: the searched polygon whose own nearest point comes closest to the target, for a partial path.
+        for (int i = 0; i < _polys.Length; i++)
+        {
+            if (_visit[i] != -stamp) continue;
+            float d = Vector3.Distance(_polys[i].Closest(target), target);
+            if (d < closestD) { closestD = d; closest = i; }
+        }
+        return closest;
     }
 
     static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)

@@ -271,7 +271,10 @@ public sealed class PlayerController : Component
         SetImage(imageCrouch, false);
     }
 
-    public void CatchPlayer(int state, string camHitName = "")
+    /// <summary>A catch state without a clip of its own (every state but the bed catch).</summary>
+    public void CatchPlayer(int state) => CatchPlayer(state, "");
+
+    public void CatchPlayer(int state, string camHitName)
     {
         switch (state)
         {

@@ -5,10 +5,12 @@ namespace Vemra.Engine.Tests.Navigation;
 
 public class NavAgentTests
 {
-    [Fact]
-    public void Agent_climbs_the_stairs_to_the_upper_floor_and_stops_within_its_stopping_distance()
+    [Theory]
+    [InlineData(0f)]   // stairs
+    [InlineData(25f)]  // ramp
+    public void Agent_climbs_the_stairs_or_ramp_to_the_upper_floor_and_stops_within_its_stopping_distance(float rampDegrees)
     {
-        var (runtime, scene) = NavTestScenes.Scene(NavTestScenes.TwoStoreys());
+        var (runtime, scene) = NavTestScenes.Scene(NavTestScenes.TwoStoreys(rampDegrees));
         var agent = NavTestScenes.Agent(scene, new Vector3(5, 0, -5));
         agent.stoppingDistance = 0.5f;
         var goal = new Vector3(0, 2.7f, 8);
@@ -30,7 +32,7 @@ public class NavAgentTests
         Assert.Equal(2.7f, end.Y, 2);
         Assert.InRange(Vector3.Distance(end, goal), 0.3f, 0.5f);
         Assert.InRange(agent.RemainingDistance, 0f, 0.5f);
-        Assert.Equal(0f, maxDrop, 2); // it never fell back down a step on the way up
+        Assert.Equal(0f, maxDrop, 2); // it never went back down on the way up
         // Path length about 16 m at 3.5 m/s.
         Assert.InRange(t, 4f, 7f);
         // It faces the way it walked last (toward the goal from the stairs' top).

@@ -42,6 +42,16 @@ public class NavMeshTests
             }
     }
 
+    [Theory]
+    [InlineData(25f, true)]
+    [InlineData(40f, true)]
+    [InlineData(50f, false)] // steeper than the 45° limit
+    public void Ramps_join_floors_up_to_the_slope_limit(float degrees, bool joined)
+    {
+        var mesh = NavMeshBuilder.Build(NavTestScenes.TwoStoreys(degrees), Defaults);
+        Assert.Equal(joined, mesh.FindPath(new Vector3(5, 0, -5), new Vector3(0, 2.7f, 8), new List<Vector3>()));
+    }
+
     [Fact]
     public void A_path_around_a_wall_turns_at_its_ends_and_keeps_clear_of_it()
     {

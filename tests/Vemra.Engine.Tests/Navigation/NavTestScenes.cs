@@ -6,12 +6,22 @@ namespace Vemra.Engine.Tests.Navigation;
 /// <summary>Small box-built levels for the navigation tests.</summary>
 static class NavTestScenes
 {
-    /// <summary>A 20 x 20 m ground floor at y 0 and an upper floor at y 2.7 over z 4..10, joined by 15 steps of 0.18 m along +z at x -5..-3.</summary>
-    public static NavBuildInput TwoStoreys()
+    /// <summary>
+    /// A 20 x 20 m ground floor at y 0 and an upper floor at y 2.7 over z 4..10, joined at x -5..-3 by 15 steps of
+    /// 0.18 m along +z (from z -0.5), or by a ramp of the given slope.
+    /// </summary>
+    public static NavBuildInput TwoStoreys(float rampDegrees = 0)
     {
         var input = new NavBuildInput();
         input.AddBox(new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
         input.AddBox(new Vector3(0, 2.6f, 7), new Vector3(20, 0.2f, 6));
+        if (rampDegrees > 0)
+        {
+            float angle = rampDegrees * MathX.Deg2Rad, run = 2.7f / MathF.Tan(angle);
+            var place = Matrix4x4.CreateRotationX(-angle) * Matrix4x4.CreateTranslation(-4, 1.35f - 0.1f / MathF.Cos(angle), 4 - run / 2);
+            input.AddBox(place, Vector3.Zero, new Vector3(2, 0.2f, run / MathF.Cos(angle)));
+            return input;
+        }
         for (int i = 1; i <= 15; i++)
         {
             float top = 0.18f * i;

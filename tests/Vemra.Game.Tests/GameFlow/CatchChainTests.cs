@@ -30,7 +30,7 @@ public class CatchChainTests
         Assert.True(f.Player.locked);
         Assert.Equal(-1, f.Inventory.CurrentItemID);
         Assert.Equal(20f, f.Camera.fieldOfView);
-        Assert.True(f.Player.cameraAnimation.IsPlayingClip(hitState == 2 ? "CameraHit" : "PlayerCameraBedHit"));
+        Assert.True(f.Player.cameraAnimation.IsPlayingClip(hitState == 2 ? "PlayerCameraHit" : "PlayerCameraBedHit"));
 
         // The player's own stops must not end the controller's kill wait.
         f.Player.StopAllSequences();

@@ -42,7 +42,8 @@ sealed class LevelFixture
     void Build(Scene scene, int lifeCount, Action<LevelFixture>? configure)
     {
         var floor = scene.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0, -0.1f, -15f);
+        floor.Transform.Position = new Vector3(0, -0.5f, -15f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
 
         var ui = scene.CreateObject("LevelUi");
         ui.AddComponent<Canvas>();
@@ -78,10 +79,11 @@ sealed class LevelFixture
         camObj.Tag = "MainCamera";
         Camera = camObj.AddComponent<Camera>();
         Player.cameraTransform = pivot.Transform;
-        Player.cameraAnimation = camObj.AddComponent<ClipPlayer>();
-        Player.cameraIdleAnimName = "CameraIdle";
-        Player.cameraMoveAnimName = "CameraWalk";
-        Player.cameraHitAnimName = "CameraHit";
+        Player.cameraAnimation = playerObj.AddComponent<ClipPlayer>();
+        Player.cameraIdleAnimName = "PlayerCameraIdle";
+        Player.cameraMoveAnimName = "PlayerCameraMove";
+        Player.cameraHitAnimName = "PlayerCameraHit";
+        Player.footSteps = new List<string> { "footstep_wood", "footstep_wood_2" };
 
         var enemyObj = scene.CreateObject("Enemy");
         enemyObj.Tag = "Enemy";

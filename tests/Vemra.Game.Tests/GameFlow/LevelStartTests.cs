@@ -84,7 +84,8 @@ public class LevelStartTests
     [InlineData("en", "newintrotr")]
     public void The_intro_clip_follows_the_language_code(string code, string clip)
     {
-        var f = new LevelFixture(configure: l => l.Language.currentLanguage = code);
+        // The language takes its code from the store on start, as a level does after the main menu.
+        var f = new LevelFixture(before: r => r.Preferences.SetString(PrefKeys.GameLanguage, code));
         f.Frames(1);
         Assert.True(f.Controll.introanim.IsPlayingClip(clip));
     }

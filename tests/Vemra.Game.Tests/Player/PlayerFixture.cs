@@ -3,7 +3,7 @@ using Vemra.Engine;
 
 namespace Vemra.Game.Tests.Player;
 
-/// <summary>A player standing on a floor, with its camera pivot, free to look and move; optional extra geometry.</summary>
+/// <summary>A player on a wide floor, with its camera pivot, free to look and move; optional extra geometry.</summary>
 sealed class PlayerFixture
 {
     public Runtime Runtime { get; }
@@ -18,6 +18,9 @@ sealed class PlayerFixture
     {
         var registry = new SceneRegistry().Add("Level", s =>
         {
+            var floor = s.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
             geometry?.Invoke(s);
             var obj = s.CreateObject("Player");
             obj.Transform.Position = start ?? Vector3.Zero;
@@ -35,9 +38,9 @@ sealed class PlayerFixture
             cam.AddComponent<Camera>();
             var p = Player;
             p.cameraTransform = pivot.Transform;
-            p.cameraAnimation = cam.AddComponent<ClipPlayer>();
-            p.cameraIdleAnimName = "CameraIdle";
-            p.cameraMoveAnimName = "CameraWalk";
+            p.cameraAnimation = obj.AddComponent<ClipPlayer>();
+            p.cameraIdleAnimName = "PlayerCameraIdle";
+            p.cameraMoveAnimName = "PlayerCameraMove";
             p.walkSpeed = 3f;
             p.crouchSpeed = 1.5f;
             p.normalHeight = 1.8f;
@@ -46,6 +49,8 @@ sealed class PlayerFixture
             p.cameraCrouchOffset = 0.85f;
             p.mouseSensetivity = 3f;
             p.legsFixTime = 5f;
+            p.footSteps = new List<string> { "footstep_wood", "footstep_wood_2" };
+            p.legBreakSound = "leg_break";
 
             // Switched off, so only what the player calls on it runs.
             var control = s.CreateObject("GameControlObject");
