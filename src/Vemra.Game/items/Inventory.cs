@@ -55,12 +55,13 @@ public sealed class Inventory : Component
         {
             var item = CurrentItem;
             item.Layer = itemLayerID;
-            CurrentItemID = -1;
             item.SetParent(null, keepWorld: true);
             item.GetComponent<Body>()!.isKinematic = false;
             ShowDropButton(false);
             CurrentItem = null;
         }
+        // Cleared in every case, so an id set without an object (as a caller's test may do) never outlives a drop.
+        CurrentItemID = -1;
         HideIcon();
     }
 
