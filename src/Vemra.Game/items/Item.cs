@@ -225,7 +225,15 @@ public sealed partial class Item : Component
         DoorUnder("Interact_Door3").locked = false;
     }
 
-    Door DoorUnder(string name) => Scene.Find(name)!.GetChild(0).GetChild(0).GetComponent<Door>()!;
+    // The door sits two levels under the named object; the house's door prefab carries it on its own root, and a missing
+    // door here would leave the jewel spent and both doors shut for good.
+    Door DoorUnder(string name)
+    {
+        var root = Scene.Find(name)!;
+        Door? door = null;
+        if (root.ChildCount > 0 && root.GetChild(0).ChildCount > 0) door = root.GetChild(0).GetChild(0).GetComponent<Door>();
+        return door ?? root.GetComponentInChildren<Door>()!;
+    }
 
     void LayCable(SceneObject socket)
     {

@@ -35,6 +35,27 @@ public class PuzzleTests
         Assert.True(socket.Parent!.GetChild(0).ActiveSelf);
     }
 
+    [Fact]
+    public void The_jewel_also_frees_doors_that_carry_their_door_on_their_own_root()
+    {
+        var f = new ItemsFixture();
+        var doors = new Door[2];
+        for (int i = 0; i < 2; i++)
+        {
+            // Renamed away, so the prefab-shaped doors are the ones found by name.
+            var old = i == 0 ? f.Door2 : f.Door3;
+            old.Object.Parent!.Parent!.Name = "Old";
+            var root = f.Scene.CreateObject(i == 0 ? "Interact_Door2" : "Interact_Door3");
+            doors[i] = root.AddComponent<Door>();
+            doors[i].locked = true;
+            doors[i].animationDoor = root.AddComponent<ClipPlayer>();
+            f.Scene.CreateObject("Panel", f.Scene.CreateObject("Hinge", root));
+        }
+        f.Target("yuva");
+        Use(f, "mucevher");
+        Assert.All(doors, d => Assert.False(d.locked));
+    }
+
     // The lines go in one by one in any order; the third brings the fire bottle onto the table in the same step.
     [Theory]
     [InlineData("camsise", "bez", "alkol")]
