@@ -60,6 +60,7 @@ sealed class ItemsFixture
         s.Layers.Define(10, "aikapiacma");
         s.Layers.Define(11, "zemin");
         s.Layers.Define(HeldLayer, "itemcamera");
+        s.Layers.Define(14, "Interact");
 
         var floor = s.CreateObject("Floor");
         floor.Layer = 11;
