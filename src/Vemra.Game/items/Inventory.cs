@@ -11,17 +11,22 @@ public sealed class Inventory : Component
 {
     public Transform[] handsPos = Array.Empty<Transform>();
     public ItemsDatabase database = null!;
-    public int CurrentItemID = -1;
-    public SceneObject? CurrentItem;
     public int itemCameraLayerID;
     public int itemLayerID;
-    public int currentHandPos;
-    public UiImage? icon1;
-    public bool obje;
     public UiImage? DropButton;
 
     /// <summary>Look of the firewood once it is stacked in the forge; the item rules copy it onto the fuel bed.</summary>
     public MeshRenderer? material1;
+
+    public int CurrentItemID = -1;
+    public SceneObject? CurrentItem;
+
+    /// <summary>Anchor of the last item taken; kept after a drop or a removal, so a use's hand animation still finds it.</summary>
+    public int currentHandPos;
+    public UiImage? icon1;
+
+    /// <summary>True while an item is held; the item rules run only then.</summary>
+    public bool obje;
 
     protected override void OnCreate()
     {
