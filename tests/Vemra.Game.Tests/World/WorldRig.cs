@@ -58,7 +58,7 @@ sealed class WorldRig
         o.Tag = tag;
         o.Layer = layer;
         o.Transform.Position = Eye + new Vector3(0, 0, distance + 0.25f);
-        o.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        o.AddComponent<BoxCollider>().size = new Vector3(1.2f, 0.5f, 0.5f); // wide enough to stay in view when a drawer slides
         return o;
     }
 
