@@ -87,6 +87,10 @@ public class PrefabTests
         r.Rig.Runtime.Advance(3f, WorldRig.Dt);
         Assert.Equal(closed, board.Position.Y, 4);
 
+        // The key's use hides the lid's first child, the lock cover, and unlocks the chest.
+        var lid = r.Placed.FindRelative("Lid")!;
+        Assert.Equal("Lock", lid.GetChild(0).Name);
+        lid.GetChild(0).SetActive(false);
         key.Unlock();
         r.Press();
         r.Rig.Runtime.Advance(3f, WorldRig.Dt);
