@@ -138,6 +138,14 @@ public class EnemyTests
         Assert.True(f.Enemy.searchPlayer, "still searching: no patrol yet");
         Assert.False(f.Enemy.seePlayer);
         Assert.Equal(-1, f.Enemy.wpID);
+
+        // It goes round the wall to that place (the player has slipped away) and looks around, then patrols again.
+        f.Player.hidePlace = f.Scene.CreateObject("Spot").AddComponent<HidePlace>();
+        f.When(() => f.Enemy.searchState == 1, limitSeconds: 40, what: "looking around where the player was");
+        Assert.InRange(EnemyFixture.Flat(later, f.Enemy.Transform.Position), 0, 2.01f);
+        Assert.Equal(-1, f.Enemy.wpID);
+        f.When(() => f.Enemy.wpID == 1, limitSeconds: 2.2f, what: "back on patrol");
+        Assert.False(f.Enemy.searchPlayer);
     }
 
     [Fact]

@@ -173,4 +173,18 @@ public class HouseTests
         Assert.True(MathX.Angle(neck.Forward, toPlayer) < 15f, $"neck looks {MathX.Angle(neck.Forward, toPlayer)} degrees off the player");
         h.When(() => h.Controll.lifeCount == lives - 1, limitSeconds: 6, what: "a life lost");
     }
+
+    [Fact]
+    public void The_player_walking_into_the_enemy_bumps_into_its_body()
+    {
+        var h = new HouseFixture();
+        h.Enemy.Enabled = false; // it just stands in the hall
+        h.PutEnemy(new Vector3(1, 0, -14));
+        h.PutPlayer(new Vector3(1, 0, -20));
+        h.Runtime.VirtualInput.SetAxis("Vertical", 1f);
+        h.Seconds(3);
+        h.Runtime.VirtualInput.SetAxis("Vertical", 0f);
+        // Stopped by the two bodies' radii, short of the enemy, not through it.
+        Assert.InRange(h.Enemy.Transform.Position.Z - h.Player.Transform.Position.Z, 0.6f, 0.75f);
+    }
 }
