@@ -143,17 +143,19 @@ public class FurnitureTests
         var key = r.Rig.Scene.CreateObject("sandikanahtar1").AddComponent<KeyCode>();
         key.doorScript = r.Furniture;
 
+        float rattle = SoundBank.Of(r.Rig.Runtime).Get("door_locked")!.Length;
         r.Take.Pressed = true;
         r.Rig.Frames(1);
         Assert.Equal("door_locked", r.Sounds);
         Assert.Equal(0f, r.Furniture.nextfiretime);
         r.Rig.Frames(5);
         Assert.Equal("door_locked", r.Sounds); // one rattle at a time
-        r.Wait(1.5f);                            // the rattle has ended and started over
-        Assert.Equal("door_locked", r.Sounds);
+        r.Wait(rattle + 0.1f);
+        Assert.Equal("door_locked", r.Sounds); // the first has ended: held, it rattles again at once
         Assert.Equal(Quaternion.Identity, r.Rotation);
         r.Take.Pressed = false;
-        r.Wait(1.5f);
+        r.Wait(rattle + 0.1f);
+        Assert.Equal("", r.Sounds);
 
         key.Unlock();
         r.Take.Pressed = true;
@@ -185,7 +187,7 @@ public class FurnitureTests
         r.Wait(3f);
 
         Assert.Equal(opens, Degrees(r.Rotation, MathX.FromEuler(0, 0, -100)) < 0.2f);
-        Assert.Equal(opens ? 0 : 1, r.Furniture.nextfiretime == 0 ? 1 : 0);
+        Assert.Equal(!opens, r.Furniture.nextfiretime == 0f); // a locked chest starts no cooldown
     }
 
     [Fact]
