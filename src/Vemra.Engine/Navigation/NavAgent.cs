@@ -157,7 +157,7 @@ public sealed class NavAgent : Component
         float free = RemainingDistance - stopAt;
         float accel = MathF.Max(acceleration, 0.01f);
         float lookAhead = speed * speed / (2f * accel) + speed * dt + radius + 1f;
-        float gate = Mesh.DistanceToClosedGate(pos, _corners, _next, lookAhead, radius, height);
+        float gate = Mesh.DistanceToClosedGate(pos, _corners, _next, lookAhead, radius, height, out var gateCenter);
         bool gated = gate - GateGap < free;
         if (gated) free = gate - GateGap;
         if (free <= 1e-3f)
@@ -165,7 +165,9 @@ public sealed class NavAgent : Component
             _speedNow = 0f;
             _velocity = Vector3.Zero;
             IsWaitingAtGate = gated;
-            if (gated) Turn(_corners[_next] - pos, dt);
+            // Held at a shut door it faces the doorway, not the next corner (which may lie round a bend), so whatever
+            // looks ahead from the agent (the enemy's door ray) sees the door.
+            if (gated) Turn(gateCenter - pos, dt);
             return;
         }
 
