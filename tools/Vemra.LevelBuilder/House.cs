@@ -118,7 +118,6 @@ static class House
         // Railings round the stairwell and the void over the hall; one panel is missing, so a careless step falls 4 m.
         var rails = u.Add("Railings");
         Rail(geo, rails, "StairRail", 1.7f, Upper, -10.16f, 1.9f, Upper + 1, -4);
-        Rail(geo, rails, "StairRailEnd", 1.8f, Upper, -10.26f, 3.8f, Upper + 1, -10.06f);
         Rail(geo, rails, "VoidRailNorth", 0, Upper, -17.1f, 4, Upper + 1, -16.9f);
         Rail(geo, rails, "VoidRailSouth", 0, Upper, -22.1f, 4, Upper + 1, -21.9f);
         Rail(geo, rails, "VoidRailWestA", -0.1f, Upper, -22, 0.1f, Upper + 1, -20.6f);

@@ -30,7 +30,11 @@ public static class ContentChecker
         {
             report.ScenesChecked.Add(name);
             var scene = NewScene(name);
-            try { source.Build(scene); }
+            try
+            {
+                source.Build(scene);
+                NavMesh.Check(scene, Problem);
+            }
             catch (SceneLoadException e) { foreach (var line in e.Problems) Problem(line); }
             for (int i = 1; i < Layers.Count; i++)
                 if (scene.Layers.LayerToName(i) is { } n && !layerNames.Contains(n)) layerNames.Add(n);
