@@ -10,6 +10,7 @@ namespace Vemra.Desktop.Window;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     readonly LightingShader _shader;
+    readonly UnlitFogShader _unlit;
     readonly MeshCache _meshes = new();
     readonly StaticBatches _batches;
     readonly TextureCache _textures;
@@ -26,13 +27,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _worldText = worldText;
         _shader = new LightingShader();
+        _unlit = new UnlitFogShader();
         _batches = new StaticBatches(_meshes);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _particles = new ParticleRenderer();
     }
 
-    public bool ShaderValid => _shader.IsValid;
+    public bool ShaderValid => _shader.IsValid && _unlit.IsValid;
 
     /// <summary>Draw calls of the last frame, for the benchmark's notes.</summary>
     public int DrawCalls { get; private set; }
@@ -103,8 +105,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        // Texts and particles light themselves but sit in the same fog as the rest of the world.
+        Rlgl.DrawRenderBatchActive();
+        _unlit.SetFrame(Rgb(fog), lighting?.fogDensity ?? 0f, eye);
+        Raylib.BeginShaderMode(_unlit.Shader);
         _worldText?.Draw(scene);
-        _particles.Draw(scene, camera);
+        _particles.Draw(scene, camera, _unlit);
+        Raylib.EndShaderMode();
         Raylib.EndMode3D();
     }
 
@@ -191,5 +198,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Dispose();
         _material.Shader = default;
         _shader.Dispose();
+        _unlit.Dispose();
     }
 }
