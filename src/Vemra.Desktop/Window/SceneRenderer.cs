@@ -15,8 +15,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly StaticBatches _batches;
     readonly TextureCache _textures;
     readonly ParticleRenderer _particles;
-    readonly Light[] _chosen = new Light[LightingShader.MaxLights];
+    readonly int[] _chosen = new int[LightingShader.MaxLights];
     readonly float[] _chosenScore = new float[LightingShader.MaxLights];
+    // The frame's lights that can reach anything seen, in render space; grown when a scene has more.
+    Light[] _lights = new Light[32];
+    Vector3[] _lightPos = new Vector3[32];
+    int _lightCount;
     readonly List<MeshRenderer> _transparent = new();
     Material _material;
 
@@ -69,10 +73,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
         Raylib.BeginMode3D(camera);
 
-        int lights = ChooseLights(world, t.Position);
         var ambient = lighting?.ambientColor ?? new EColor(0.2f, 0.2f, 0.22f);
         var fog = lighting?.fogColor ?? EColor.Black;
-        _shader.SetFrame(Rgb(ambient), Rgb(fog), lighting?.fogDensity ?? 0f, eye, lights);
+        float fogDensity = lighting?.fogDensity ?? 0f;
+        // Past this distance the fog leaves under half a percent of a surface's light.
+        float seen = fogDensity > 0 ? MathF.Min(cam.farClip, 2.4f / fogDensity) : cam.farClip;
+        GatherLights(world, eye, seen);
+        _shader.SetFrame(Rgb(ambient), Rgb(fog), fogDensity, eye, 0);
 
         _batches.Update(world);
         var groups = _batches.Groups;
@@ -80,6 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var key = groups[g].Material;
             SetMaterial(key.Color, key.Emissive, key.Texture);
+            UseLightsFor(groups[g].Min, groups[g].Max);
             if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
             var meshes = groups[g].Meshes;
             for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], Matrix4x4.Identity);
@@ -113,6 +121,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Draw(scene, camera, _unlit);
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
+        // Hold no lights of a scene that may be unloaded before the next frame.
+        Array.Clear(_lights, 0, _lightCount);
+        _lightCount = 0;
     }
 
     void DrawRenderer(MeshRenderer r)
@@ -121,6 +132,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (meshes.Count == 0) return;
         SetMaterial(r.color, r.emissive, r.texture);
         var model = RenderSpace.Model(r.Transform.WorldMatrix);
+        // A sphere around the shape as placed (its origin moved, its radius scaled by the largest axis).
+        float scale = MathF.Sqrt(MathF.Max(model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
+            MathF.Max(model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23,
+                model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
+        var centre = model.Translation;
+        var reach = new Vector3(_meshes.RadiusOf(r) * scale);
+        UseLightsFor(centre - reach, centre + reach);
         bool twoSided = r.shape == ShapeKind.Mesh || r.shape == ShapeKind.Plane && r.color.a < 1f;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], model);
@@ -140,27 +158,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Picks the lights that matter most to the viewer (directional ones first, then the brightest near ones).</summary>
-    int ChooseLights(RenderWorld? world, Vector3 viewer)
+    /// <summary>Collects the shining lights that can reach something within sight of the viewer (render space).</summary>
+    void GatherLights(RenderWorld? world, Vector3 eye, float seen)
     {
-        int count = 0;
-        if (world == null) return 0;
+        _lightCount = 0;
+        if (world == null) return;
         var lights = world.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
             if (l.intensity <= 0) continue;
+            var p = RenderSpace.Point(l.Transform.Position);
+            if (l.kind != LightKind.Directional && Vector3.Distance(p, eye) > l.range + seen) continue;
+            if (_lightCount == _lights.Length)
+            {
+                Array.Resize(ref _lights, _lights.Length * 2);
+                Array.Resize(ref _lightPos, _lightPos.Length * 2);
+            }
+            _lights[_lightCount] = l;
+            _lightPos[_lightCount] = p;
+            _lightCount++;
+        }
+    }
+
+    /// <summary>
+    /// Gives the shader the lights that reach a render-space box: directional ones first, then point and spot lights
+    /// whose range touches it, the strongest at the box when there are more than the shader takes.
+    /// </summary>
+    void UseLightsFor(Vector3 min, Vector3 max)
+    {
+        int count = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            var l = _lights[i];
             float score;
             if (l.kind == LightKind.Directional) score = float.MaxValue;
             else
             {
-                float d = Vector3.Distance(l.Transform.Position, viewer);
-                if (d > l.range + 40f) continue;
-                score = l.intensity * MathF.Max(l.range, 0.1f) / (1f + d * d);
+                var p = _lightPos[i];
+                float d2 = Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max));
+                if (d2 >= l.range * l.range) continue;
+                score = l.intensity * MathF.Max(l.range, 0.1f) / (1f + d2);
             }
             if (count < _chosen.Length)
             {
-                _chosen[count] = l;
+                _chosen[count] = i;
                 _chosenScore[count] = score;
                 count++;
                 continue;
@@ -169,20 +211,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int k = 1; k < count; k++) if (_chosenScore[k] < _chosenScore[weakest]) weakest = k;
             if (score > _chosenScore[weakest])
             {
-                _chosen[weakest] = l;
+                _chosen[weakest] = i;
                 _chosenScore[weakest] = score;
             }
         }
         for (int i = 0; i < count; i++)
         {
-            var l = _chosen[i];
+            var l = _lights[_chosen[i]];
             var tr = l.Transform;
             float cosHalf = MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad);
-            _shader.SetLight(i, (int)l.kind, RenderSpace.Point(tr.Position), Rgb(l.color) * l.intensity, l.range,
+            _shader.SetLight(i, (int)l.kind, _lightPos[_chosen[i]], Rgb(l.color) * l.intensity, l.range,
                 RenderSpace.Direction(tr.Forward), cosHalf);
-            _chosen[i] = null!;
         }
-        return count;
+        _shader.SetLights(count);
     }
 
     internal static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);

@@ -51,8 +51,9 @@ public sealed class SandboxWindowTests
         var rects = WidgetRects("/Canvas/Panel/Open Door", "/Canvas/Panel/Volume/Fill", "/Canvas/Panel/Volume", "/Canvas/Torch/Charge",
             "/Canvas/Title");
         // Frame 30: the door is still shut. Frame 150: the timer opened it a second in and the clip has swung it fully.
-        var shut = GameProcess.Capture("Sandbox", frames: 30, width: W, height: H);
-        var open = GameProcess.Capture("Sandbox", frames: 150, width: W, height: H);
+        // A fixed frame time, so the frames are the same moments however fast the machine draws.
+        var shut = GameProcess.Capture("Sandbox", frames: 30, width: W, height: H, "--dt", "0.0166666675");
+        var open = GameProcess.Capture("Sandbox", frames: 150, width: W, height: H, "--dt", "0.0166666675");
         var report = $"{shut.Run.Output}\n{open.Run.Output}";
         Assert.DoesNotContain("error", report, StringComparison.OrdinalIgnoreCase);
 
