@@ -48,7 +48,7 @@ public sealed class AnimationBench : IBenchGroup
         var runtime = new Runtime(new RuntimeOptions { Log = new Log { Output = null, ErrorOutput = null } });
         var clips = ClipLibrary.Of(runtime);
         clips.Add(new AnimationClip("Bob", WrapMode.Loop)
-            .Add(ClipCurve.Position("Arm", (0f, Vector3.Zero), (0.5f, Vector3.UnitY), (1f, Vector3.Zero)))
+            .Add(ClipCurve.Position("Arm", (0f, Vector3.Zero), (0.5f, MathX.Up), (1f, Vector3.Zero)))
             .Add(ClipCurve.Rotation("Arm", (0f, Vector3.Zero), (0.5f, new Vector3(0, 45, 0)), (1f, Vector3.Zero)))
             .Add(ClipCurve.Scale("Arm/Hand", (0f, Vector3.One), (1f, new Vector3(2, 2, 2))))
             .Add(ClipCurve.Float("", "Camera", "fieldOfView", (0f, 60f), (1f, 40f)))

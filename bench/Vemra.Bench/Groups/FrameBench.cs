@@ -22,7 +22,7 @@ public sealed class FrameBench : IBenchGroup
         public float degreesPerSecond = 45f;
 
         protected internal override void OnFrame() =>
-            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerSecond * MathX.Deg2Rad * Clock.DeltaTime);
+            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(MathX.Up, degreesPerSecond * MathX.Deg2Rad * Clock.DeltaTime);
     }
 
     /// <summary>Reads its world position and input each frame, as a sensor or a label does; some also run a timed loop.</summary>

@@ -28,6 +28,7 @@ public static class GameSetup
             BuildList = files.ReadBuildList(),
         });
         runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
+        Vemra.Game.PrefKeys.Declare(runtime.Preferences);
         return runtime;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vemra.Engine;
 
 namespace Vemra.Desktop.Window;
 
@@ -51,7 +52,7 @@ internal sealed class Geometry
         {
             Positions.Add(Vector3.Transform(other.Positions[i], transform));
             var n = Vector3.TransformNormal(other.Normals[i], normalMatrix);
-            Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : MathX.Up);
             Uvs.Add(other.Uvs[i]);
         }
         for (int i = 0; i < other.Indices.Count; i++) Indices.Add(start + other.Indices[i]);

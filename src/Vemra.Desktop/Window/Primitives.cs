@@ -29,12 +29,12 @@ internal static class Primitives
     static void Box(Geometry g, Vector3 size, float t)
     {
         var h = size * 0.5f;
-        Face(g, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, size, t);
-        Face(g, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h, size, t);
-        Face(g, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, size, t);
-        Face(g, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h, size, t);
-        Face(g, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, size, t);
-        Face(g, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h, size, t);
+        Face(g, Vector3.UnitX, Vector3.UnitZ, MathX.Up, h, size, t);
+        Face(g, -Vector3.UnitX, Vector3.UnitZ, MathX.Up, h, size, t);
+        Face(g, MathX.Up, Vector3.UnitX, Vector3.UnitZ, h, size, t);
+        Face(g, -MathX.Up, Vector3.UnitX, Vector3.UnitZ, h, size, t);
+        Face(g, Vector3.UnitZ, Vector3.UnitX, MathX.Up, h, size, t);
+        Face(g, -Vector3.UnitZ, Vector3.UnitX, MathX.Up, h, size, t);
     }
 
     static void Face(Geometry g, Vector3 n, Vector3 u, Vector3 v, Vector3 half, Vector3 size, float t)
@@ -52,7 +52,7 @@ internal static class Primitives
 
     static void Plane(Geometry g, Vector3 size, float t)
     {
-        var n = Vector3.UnitY;
+        var n = MathX.Up;
         float hx = size.X * 0.5f, hz = size.Z * 0.5f;
         int a = g.Vertex(new(-hx, 0, -hz), n, new(0, size.Z * t));
         int b = g.Vertex(new(hx, 0, -hz), n, new(size.X * t, size.Z * t));
@@ -119,8 +119,8 @@ internal static class Primitives
             int a = start + j * 2;
             g.Quad(a, a + 2, a + 3, a + 1);
         }
-        if (!cone) Cap(g, hy, rx, rz, Vector3.UnitY, t);
-        Cap(g, -hy, rx, rz, -Vector3.UnitY, t);
+        if (!cone) Cap(g, hy, rx, rz, MathX.Up, t);
+        Cap(g, -hy, rx, rz, -MathX.Up, t);
     }
 
     static void Cap(Geometry g, float y, float rx, float rz, Vector3 n, float t)

@@ -127,7 +127,7 @@ internal sealed class WindowSession : IDisposable
             }
 
             ApplyDisplaySettings();
-            _input.Feed(_runtime.Input);
+            _input.Feed(_runtime.Input, realMouse: options.InputScript == null);
             options.InputScript?.Invoke(_runtime, frame);
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
             _runtime.Frame(dt);

@@ -43,22 +43,28 @@ internal sealed class WindowInput
         return list.ToArray();
     }
 
-    /// <summary>Copies this frame's device state into <paramref name="input"/>.</summary>
-    public void Feed(Input input)
+    /// <summary>
+    /// Copies this frame's device state into <paramref name="input"/>. A run played from an input script keeps the
+    /// script's mouse: the real pointer (parked somewhere on the display) must not move or release its presses.
+    /// </summary>
+    public void Feed(Input input, bool realMouse = true)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         input.ScreenSize = new Vector2(w, h);
 
         for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].key, Raylib.IsKeyDown(Keys[i].native));
 
-        var mouse = Raylib.GetMousePosition();
-        input.MousePosition = new Vector2(mouse.X, h - mouse.Y);
-        var delta = Raylib.GetMouseDelta();
-        input.MouseDelta = new Vector2(delta.X, -delta.Y);
-        input.MouseWheel = Raylib.GetMouseWheelMove();
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (realMouse)
+        {
+            var mouse = Raylib.GetMousePosition();
+            input.MousePosition = new Vector2(mouse.X, h - mouse.Y);
+            var delta = Raylib.GetMouseDelta();
+            input.MouseDelta = new Vector2(delta.X, -delta.Y);
+            input.MouseWheel = Raylib.GetMouseWheelMove();
+            input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+            input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        }
 
         FeedTouches(input, h);
 

@@ -381,7 +381,7 @@ public sealed class StateMachine : Component, IAnimated
         var dir = _lookTarget - bone.Position;
         if (dir.LengthSquared() < 1e-10f) return;
         var current = bone.Rotation;
-        var desired = MathX.LookRotation(dir, Vector3.UnitY);
+        var desired = MathX.LookRotation(dir, MathX.Up);
         float limit = 180f + (MathF.Max(0f, lookAtMaxAngle) - 180f) * _lookClamp;
         var limited = MathX.RotateTowards(current, desired, limit);
         _boneRest = bone.LocalRotation;

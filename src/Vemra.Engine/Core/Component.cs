@@ -25,6 +25,8 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
     internal bool Live;          // OnEnabled has run and OnDisabled has not
+    internal bool InFrameHooks;  // has an entry in the scene's frame-hook list (possibly stale until compaction)
+    internal bool InPhysicsHooks;
     internal bool Destroyed;
     internal bool DestroyQueued;
     internal int RunningSequences; // lets deactivation skip the sequence list when there is nothing to stop

@@ -326,8 +326,17 @@ public sealed class Scene
         c.Live = live;
         if (live)
         {
-            if ((c.Hooks & ComponentHooks.Frame) != 0) _frameHooks.Add(c);
-            if ((c.Hooks & ComponentHooks.PhysicsStep) != 0) _physicsHooks.Add(c);
+            // A component disabled and enabled again before the list is compacted still has its entry.
+            if ((c.Hooks & ComponentHooks.Frame) != 0 && !c.InFrameHooks)
+            {
+                c.InFrameHooks = true;
+                _frameHooks.Add(c);
+            }
+            if ((c.Hooks & ComponentHooks.PhysicsStep) != 0 && !c.InPhysicsHooks)
+            {
+                c.InPhysicsHooks = true;
+                _physicsHooks.Add(c);
+            }
             if (!c.Started && !c.StartQueued)
             {
                 c.StartQueued = true;
@@ -384,7 +393,7 @@ public sealed class Scene
 
     void RunPhysicsStep(float step)
     {
-        Compact(_physicsHooks, ref _physicsHooksDirty);
+        Compact(_physicsHooks, ref _physicsHooksDirty, frameList: false);
         for (int i = 0; i < _physicsHooks.Count; i++)
         {
             var c = _physicsHooks[i];
@@ -395,7 +404,7 @@ public sealed class Scene
 
     void RunFrameHooks()
     {
-        Compact(_frameHooks, ref _frameHooksDirty);
+        Compact(_frameHooks, ref _frameHooksDirty, frameList: true);
         for (int i = 0; i < _frameHooks.Count; i++)
         {
             var c = _frameHooks[i];
@@ -403,10 +412,18 @@ public sealed class Scene
         }
     }
 
-    static void Compact(List<Component> list, ref bool dirty)
+    static void Compact(List<Component> list, ref bool dirty, bool frameList)
     {
         if (!dirty) return;
-        list.RemoveAll(static c => !c.Live);
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Live) list[kept++] = c;
+            else if (frameList) c.InFrameHooks = false;
+            else c.InPhysicsHooks = false;
+        }
+        list.RemoveRange(kept, list.Count - kept);
         dirty = false;
     }
 

@@ -82,7 +82,7 @@ public sealed class CharacterMover : Collider
         float lifted = 0f;
         if (up > 0f)
         {
-            bool hit = world.SweepMover(this, c, r, half, Vector3.UnitY, up + skin, out float dist, out _, out _);
+            bool hit = world.SweepMover(this, c, r, half, MathX.Up, up + skin, out float dist, out _, out _);
             float moved = hit ? MathF.Min(up, MathF.Max(0f, dist - skin)) : up;
             c.Y += moved;
             if (hit && vertical > 0f) flags |= CollisionFlags.Above;
@@ -117,7 +117,7 @@ public sealed class CharacterMover : Collider
         float snap = wasGrounded && vertical <= 0f ? MathF.Max(0f, stepOffset) : 0f;
         if (down + snap > 0f)
         {
-            bool hit = world.SweepMover(this, c, r, half, -Vector3.UnitY, down + snap + skin, out float dist, out var n, out var point);
+            bool hit = world.SweepMover(this, c, r, half, -MathX.Up, down + snap + skin, out float dist, out var n, out var point);
             float moved = hit ? MathF.Max(0f, dist - skin) : down;
             bool walkable = hit && n.Y >= minUp;
             if (moved > down && !walkable) moved = down;

@@ -185,7 +185,7 @@ public class ClipPlayerTests
     public void Events_reach_the_nearest_ancestor_that_answers_and_continue_keeps_a_clip_going()
     {
         var f = new AnimationFixture();
-        f.Clips.Add(new AnimationClip("Bob", WrapMode.Loop).Add(ClipCurve.Position("", (0f, Vector3.Zero), (1f, Vector3.UnitY))).AddEvent(0.25f, "Step"));
+        f.Clips.Add(new AnimationClip("Bob", WrapMode.Loop).Add(ClipCurve.Position("", (0f, Vector3.Zero), (1f, MathX.Up))).AddEvent(0.25f, "Step"));
         var body = f.Object("Player");
         var probe = body.AddComponent<EventProbe>();
         var camera = f.Object("Camera", f.Object("Head", body));

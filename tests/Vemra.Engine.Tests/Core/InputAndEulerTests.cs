@@ -47,9 +47,9 @@ public class InputAndEulerTests
     public void A_positive_turn_about_up_turns_forward_toward_plus_x_and_about_x_tips_it_down()
     {
         Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, 90, 0)));
-        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(90, 0, 0)));
+        Near(-MathX.Up, Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(90, 0, 0)));
         // A positive turn about forward raises the right side.
-        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, MathX.FromEuler(0, 0, 90)));
+        Near(MathX.Up, Vector3.Transform(Vector3.UnitX, MathX.FromEuler(0, 0, 90)));
 
         var scene = TestRuntime.Scene(out _);
         var t = scene.CreateObject("Head").Transform;

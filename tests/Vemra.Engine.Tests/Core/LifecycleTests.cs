@@ -128,3 +128,25 @@ public class LifecycleTests
         Assert.Same(shown, scene.FindPath("/Room/Box"));
     }
 }
+
+public class FrameHookListTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switching_off_and_on_within_a_frame_keeps_one_frame_hook(bool byObject)
+    {
+        var scene = TestRuntime.Scene(out var runtime);
+        var probe = scene.CreateObject("P").AddComponent<HookProbe>();
+        runtime.Frames(2);
+        for (int i = 0; i < 3; i++)
+        {
+            if (byObject) { probe.Object.SetActive(false); probe.Object.SetActive(true); }
+            else { probe.Enabled = false; probe.Enabled = true; }
+            runtime.Frames(1);
+        }
+        probe.journal.Clear();
+        runtime.Frames(10);
+        Assert.Equal(10, probe.journal.Count(e => e.StartsWith("frame@")));
+    }
+}

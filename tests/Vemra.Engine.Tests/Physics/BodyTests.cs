@@ -70,7 +70,7 @@ public class BodyTests
         f.Seconds(1.5f);
         Assert.Equal(1.25f, template.Transform.Position.Y, 3);
         Assert.InRange(copy.Transform.Position.Y, 0.2f, 0.3f);
-        Assert.True(f.World.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var h));
+        Assert.True(f.World.Raycast(new Vector3(2, 5, 0), -MathX.Up, out var h));
         Assert.Same(copy.Object, h.BodyObject);
     }
 }

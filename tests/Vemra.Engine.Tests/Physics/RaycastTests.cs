@@ -131,8 +131,8 @@ public class RaycastTests
             vertices = new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(1, 0, 1), new Vector3(-1, 0, 1) },
             triangles = new[] { 0, 2, 1, 0, 3, 2 },
         };
-        Assert.True(f.World.Raycast(new Vector3(0.5f, 5, 0.3f), -Vector3.UnitY, out var h));
+        Assert.True(f.World.Raycast(new Vector3(0.5f, 5, 0.3f), -MathX.Up, out var h));
         Assert.Equal(4f, h.Distance, 3);
-        Assert.False(f.World.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY, out _));
+        Assert.False(f.World.Raycast(new Vector3(1.5f, 5, 0), -MathX.Up, out _));
     }
 }

@@ -65,7 +65,7 @@ public class SceneLoaderTests
         Assert.Equal(new Vector4(1, 2, 3, 4), p.v4);
         AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, p.turn));
         Assert.Equal(new Color(1, 128 / 255f, 0, 1), p.tint);
-        Assert.Equal(Vector3.UnitY, p.maybe);
+        Assert.Equal(MathX.Up, p.maybe);
         Assert.Equal(new[] { 3, 1, 2 }, p.numbers);
         Assert.Equal(new[] { "a", "b" }, p.names);
         // A nested object keeps the defaults of the fields the file leaves out.

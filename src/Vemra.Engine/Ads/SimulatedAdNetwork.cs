@@ -1,0 +1,45 @@
+namespace Vemra.Engine;
+
+/// <summary>
+/// The desktop's stand-in for a mobile ad network, with no network at all. A loaded banner is a plain strip marked as ad
+/// space across the top or bottom of the active scene's screen; an interstitial is a full-screen panel that closes after a
+/// few seconds of real time or on a click. Interstitial loads answer after <see cref="LoadDelay"/> on a worker thread, as
+/// a real network answers on its own thread; an empty ad unit id fails to load.
+/// </summary>
+public sealed class SimulatedAdNetwork : IAdNetwork
+{
+    readonly Runtime _runtime;
+
+    public SimulatedAdNetwork(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>How long an interstitial takes to load.</summary>
+    public TimeSpan LoadDelay { get; set; } = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Seconds of real time a shown interstitial stays up unless clicked away.</summary>
+    public float InterstitialSeconds { get; set; } = 5f;
+
+    /// <summary>True once <see cref="Initialize"/> was called.</summary>
+    public bool IsInitialized { get; private set; }
+
+    public void Initialize(Action onComplete)
+    {
+        IsInitialized = true;
+        ThreadPool.QueueUserWorkItem(static done => ((Action)done!)(), onComplete);
+    }
+
+    public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) =>
+        new SimulatedBanner(_runtime.Scenes.Active, adUnitId, size, position);
+
+    public void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> onLoaded)
+    {
+        var delay = LoadDelay;
+        float seconds = InterstitialSeconds;
+        var runtime = _runtime;
+        Task.Run(async () =>
+        {
+            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
+            if (string.IsNullOrEmpty(adUnitId)) onLoaded(null, new AdError("no ad unit id for this build"));
+            else onLoaded(new SimulatedInterstitial(runtime, adUnitId, seconds), null);
+        });
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Vemra.Engine;
+using Vemra.Game;
+
+namespace Vemra.Game.Tests.Ads;
+
+public class SimulatedAdNetworkTests
+{
+    sealed class Desk
+    {
+        public readonly Runtime Runtime = new(new RuntimeOptions { RethrowHookErrors = true, Log = new Log { Output = null, ErrorOutput = null } });
+        public readonly Scene Scene;
+        public readonly SimulatedAdNetwork Net;
+
+        public Desk()
+        {
+            Runtime.Input.ScreenSize = new Vector2(1920, 1080);
+            Scene = Runtime.Scenes.NewScene("Level");
+            Net = Assert.IsType<SimulatedAdNetwork>(AdLayer.Of(Runtime));
+            Net.LoadDelay = TimeSpan.Zero;
+        }
+
+        /// <summary>What the desktop would draw now: each graphic's object name and screen rectangle.</summary>
+        public List<(string name, Rect rect)> Drawn()
+        {
+            var items = new List<UiDrawItem>();
+            Scene.System<UiSystem>().CollectDrawItems(items);
+            return items.ConvertAll(i => (i.Graphic.Object.Name, i.ScreenRect));
+        }
+
+        /// <summary>Loads an interstitial and waits for the network thread's answer; returns it and the thread it came on.</summary>
+        public (InterstitialAd? ad, AdError? error, int thread) Load(string unit)
+        {
+            using var answered = new ManualResetEventSlim();
+            (InterstitialAd?, AdError?, int) result = default;
+            Net.LoadInterstitial(unit, new AdRequest(), (ad, error) =>
+            {
+                result = (ad, error, Environment.CurrentManagedThreadId);
+                answered.Set();
+            });
+            Assert.True(answered.Wait(TimeSpan.FromSeconds(30)), "the simulated network never answered");
+            return result;
+        }
+    }
+
+    [Fact]
+    public void A_banner_is_an_ad_space_strip_at_the_top_once_loaded_and_gone_once_destroyed()
+    {
+        var d = new Desk();
+        var banner = d.Net.CreateBannerView("unit", AdSize.Banner, AdPosition.Top);
+        d.Runtime.Frame(0.1f);
+        Assert.Empty(d.Drawn()); // an empty view shows nothing
+
+        banner.LoadAd(new AdRequest());
+        d.Runtime.Frame(0.1f);
+        var drawn = d.Drawn();
+        Assert.Equal([("Strip", new Rect(640, 980, 640, 100)), ("Caption", new Rect(640, 980, 640, 100))], drawn);
+        Assert.Equal("AD SPACE", d.Scene.FindPath("/Ad banner/Strip/Caption")!.GetComponent<UiText>()!.text);
+
+        banner.Destroy();
+        d.Runtime.Frame(0.1f);
+        Assert.Empty(d.Drawn());
+        Assert.Null(d.Scene.FindPath("/Ad banner"));
+        Assert.Throws<InvalidOperationException>(() => banner.LoadAd(new AdRequest()));
+    }
+
+    [Fact]
+    public void A_banner_without_an_ad_unit_stays_empty()
+    {
+        var d = new Desk();
+        d.Net.CreateBannerView("", AdSize.Banner, AdPosition.Bottom).LoadAd(new AdRequest());
+        d.Runtime.Frame(0.1f);
+        Assert.Empty(d.Drawn());
+    }
+
+    [Theory]
+    [InlineData("unit", true)]
+    [InlineData("", false)]
+    public void An_interstitial_load_answers_on_the_networks_own_thread(string unit, bool loaded)
+    {
+        var d = new Desk();
+        var (ad, error, thread) = d.Load(unit);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+        Assert.Equal(loaded, ad != null);
+        Assert.Equal(loaded, error == null);
+        if (loaded) Assert.Equal("simulated interstitial for unit", ad!.GetResponseInfo());
+    }
+
+    [Fact]
+    public void A_shown_interstitial_covers_the_screen_and_closes_after_its_seconds_of_real_time_even_paused()
+    {
+        var d = new Desk();
+        d.Net.InterstitialSeconds = 3f;
+        var ad = d.Load("unit").ad!;
+        Assert.True(ad.CanShowAd());
+        ad.Show();
+        Assert.False(ad.CanShowAd()); // an interstitial shows once
+        d.Runtime.Clock.TimeScale = 0;
+        d.Runtime.Frames(10, 0.25f);
+        Assert.Contains(("Cover", new Rect(0, 0, 1920, 1080)), d.Drawn());
+        d.Runtime.Frames(3, 0.25f);
+        Assert.Empty(d.Drawn());
+        ad.Destroy();
+        Assert.Throws<InvalidOperationException>(() => ad.Show());
+    }
+
+    [Fact]
+    public void A_click_closes_the_interstitial_and_destroying_it_takes_it_down_too()
+    {
+        var d = new Desk();
+        var clicked = d.Load("unit").ad!;
+        clicked.Show();
+        d.Runtime.Frame(0.1f);
+        d.Runtime.Input.MousePosition = new Vector2(960, 540);
+        d.Runtime.Input.SetMouseButton(0, true);
+        d.Runtime.Frame(0.1f);
+        d.Runtime.Input.SetMouseButton(0, false);
+        d.Runtime.Frame(0.1f);
+        Assert.Empty(d.Drawn());
+
+        var dropped = d.Load("unit").ad!;
+        dropped.Show();
+        d.Runtime.Frame(0.1f);
+        Assert.NotEmpty(d.Drawn());
+        dropped.Destroy();
+        d.Runtime.Frame(0.1f);
+        Assert.Empty(d.Drawn());
+    }
+
+    [Fact]
+    public void Reklam_on_the_desktop_puts_its_banner_up_from_the_builds_unit()
+    {
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            RethrowHookErrors = true,
+            Log = new Log { Output = null, ErrorOutput = null },
+            BuildSettings = new Dictionary<string, string> { ["bannerAdUnit"] = "desk-banner" },
+        });
+        runtime.Input.ScreenSize = new Vector2(1920, 1080);
+        var scene = runtime.Scenes.NewScene("Level");
+        scene.CreateObject("Ads").AddComponent<reklam>();
+        runtime.Advance(1.5f);
+        Assert.False(scene.FindPath("/Ad banner")!.ActiveSelf);
+        runtime.Advance(1f);
+        Assert.True(scene.FindPath("/Ad banner")!.ActiveSelf);
+    }
+}
