@@ -12,12 +12,16 @@ namespace Vemra.Bench;
 /// </summary>
 public sealed class RenderBench : IBenchGroup
 {
-    const int Frames = 1000;
+    /// <summary>Frames measured after each scene's warm-up.</summary>
+    const int MeasuredFrames = 600;
 
     /// <summary>Past the Sandbox door's first full cycle (open at 1 s, shut at 4 s, open again at 6 s), so every code path has run once.</summary>
-    const int WarmupFrames = 400;
+    const int SandboxWarmup = 400;
 
-    /// <summary>Where the house is seen from until it has a player of its own: the hall, looking toward the front door.</summary>
+    /// <summary>Past the house's opening (about 13 s): by then the player stands in the hall and the enemy is out.</summary>
+    const int HouseWarmup = 1100;
+
+    /// <summary>Where the house is seen from when it has no player: the hall, looking toward the front door.</summary>
     static readonly Vector3 HallEye = new(0.5f, 1.6f, -24.5f);
     static readonly Vector3 HallLook = new(8f, 5f, 0f);
 
@@ -38,14 +42,15 @@ public sealed class RenderBench : IBenchGroup
     {
         GameAssemblies.EnsureLoaded();
         var content = SceneFileSource.DefaultContentDirectory;
-        var empty = Measure("Empty", new Runtime(), null);
+        var empty = Measure("Empty", new Runtime(), null, SandboxWarmup);
         output.Figure("fps_empty", empty.FramesPerSecond, "fps");
-        Report(output, "Sandbox", "", empty, Measure("Sandbox", FileRuntime(content), content));
+        Report(output, "Sandbox", "", empty, Measure("Sandbox", FileRuntime(content), content, SandboxWarmup));
 
+        // The house as the game plays it, through the player's camera; a camera in the hall stands in for a missing player.
         var house = FileRuntime(content);
         var scene = house.Scenes.LoadNow("House");
         if (scene.MainCamera == null) AddHallCamera(scene);
-        Report(output, "House", "_house", empty, Measure("House", house, content));
+        Report(output, "House", "_house", empty, Measure("House", house, content, HouseWarmup));
     }
 
     static void Report(BenchOutput output, string scene, string suffix, WindowStats empty, WindowStats stats)
@@ -53,7 +58,9 @@ public sealed class RenderBench : IBenchGroup
         // The Sandbox's figures are the plain ones; the house's carry its name.
         output.Figure(suffix.Length == 0 ? "fps_scene" : "fps" + suffix, stats.FramesPerSecond, "fps");
         output.Figure("fps_ratio" + suffix, stats.FramesPerSecond / Math.Max(empty.FramesPerSecond, 1e-9), "");
-        output.Figure("host_alloc_bytes" + suffix, stats.AllocatedBytesPerFrame, "bytes");
+        // The window's own allocations (input, drawing, sound); what the scene's behaviours allocate is counted apart.
+        output.Figure("host_alloc_bytes" + suffix, stats.HostAllocatedBytesPerFrame, "bytes");
+        output.Figure("game_alloc_bytes" + suffix, stats.GameAllocatedBytesPerFrame, "bytes");
         output.Note($"{scene}: {stats.DrawCalls} draw calls, {stats.BatchedRenderers} static renderers batched");
     }
 
@@ -64,7 +71,7 @@ public sealed class RenderBench : IBenchGroup
         PersistPreferences = false,
     });
 
-    /// <summary>A camera standing in the hall with a torch, as the player will, for a house that has no player yet.</summary>
+    /// <summary>A camera standing in the hall with a torch, as the player would.</summary>
     static void AddHallCamera(Scene scene)
     {
         var o = scene.CreateObject("Bench Camera");
@@ -79,17 +86,17 @@ public sealed class RenderBench : IBenchGroup
         torch.range = 12f;
     }
 
-    static WindowStats Measure(string scene, Runtime runtime, string? content)
+    static WindowStats Measure(string scene, Runtime runtime, string? content, int warmup)
     {
         // Free-running: no vertical sync and no frame cap, so the figure is what the host can draw.
         runtime.Clock.VSyncCount = 0;
         runtime.Clock.TargetFrameRate = -1;
         runtime.Log.Output = null;
         runtime.Log.ErrorOutput = null;
-        var stats = new WindowStats { WarmupFrames = WarmupFrames };
+        var stats = new WindowStats { WarmupFrames = warmup };
         int code = WindowHost.Run(new WindowRunOptions
         {
-            Runtime = runtime, FirstScene = scene, Frames = Frames, FixedDeltaTime = 1f / 60f, Stats = stats, ContentRoot = content,
+            Runtime = runtime, FirstScene = scene, Frames = warmup + MeasuredFrames, FixedDeltaTime = 1f / 60f, Stats = stats, ContentRoot = content,
         });
         if (code != 0) throw new InvalidOperationException($"the window run of {scene} failed with {code}: {string.Join(" | ", runtime.Log.Lines)}");
         return stats;
