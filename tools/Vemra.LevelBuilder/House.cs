@@ -9,6 +9,10 @@ static class House
     const float Upper = 4.0f;        // upper floor level
     const float Basement = -3.7f;    // basement floor level
 
+    static readonly System.Numerics.Vector3 PlayerSpawn = new(1.0f, 0, -23.5f);
+    static readonly System.Numerics.Vector3 EnemySpawn = new(-2.0f, Upper, -24.5f);
+    const float EnemySpawnHeading = 90;
+
     public static JsonObject Build(Func<string, bool> prefabExists)
     {
         var geo = new Geometry();
@@ -37,10 +41,27 @@ static class House
 
         objects.Add(Points().Json);
         objects.Add(PatrolPoints().Json);
+        objects.Add(PatrolTriggers().Json);
+        objects.Add(HidePlaces(prefabExists).Json);
 
         foreach (var placed in new[] { "Player", "Enemy", "LevelUi", "GameControlObject" })
             if (prefabExists(placed))
-                objects.Add(new JsonObject { ["prefab"] = placed, ["name"] = placed });
+            {
+                var o = new JsonObject { ["prefab"] = placed, ["name"] = placed };
+                // The two bodies start where the respawn would put them.
+                if (placed == "Player") o["position"] = Node.Vec(PlayerSpawn.X, PlayerSpawn.Y, PlayerSpawn.Z);
+                if (placed == "Enemy")
+                {
+                    o["position"] = Node.Vec(EnemySpawn.X, EnemySpawn.Y, EnemySpawn.Z);
+                    o["rotation"] = Node.Vec(0, EnemySpawnHeading, 0);
+                }
+                objects.Add(o);
+            }
+
+        // Until the interaction ray lands, the "Interact" button gets into hiding places and works doors through this.
+        if (prefabExists("Player"))
+            objects.Add(new Node("InteractStandIn")
+                .Component("InteractStandIn", ("cameraTransform", "/Player/CameraPivot/Camera")).Json);
 
         return new JsonObject
         {
@@ -143,7 +164,7 @@ static class House
         geo.WallAlongX(walls, "NorthWall", -8, -6, 8, Basement, h, Finish.Stone);
         geo.WallAlongZ(walls, "WestWall", -6, -20, -8, Basement, h, Finish.Stone);
         geo.WallAlongZ(walls, "EastWall", 8, -20, -8, Basement, h, Finish.Stone);
-        geo.WallAlongZ(walls, "StorageWall", 2, -20, -8, Basement, h, Finish.Stone, new Gap("Door_Storage", -12));
+        geo.WallAlongZ(walls, "StorageWall", 4.5f, -20, -8, Basement, h, Finish.Stone, new Gap("Door_Storage", -12));
         // The crawlspace beside the stairs is only 1.2 m high: the player must crouch.
         geo.Box(b, "CrawlspaceCeiling", -6, Basement + 1.2f, -20, -3.9f, -0.2f, -16, Finish.Stone);
         geo.Box(b, "CrawlspaceSide", -4.0f, Basement, -16.2f, -3.9f, -0.2f, -16, Finish.Stone);
@@ -154,13 +175,38 @@ static class House
         Geometry.Lamp(lamps, "StorageLamp", 5, Basement + 3.0f, -14, 0.7f);
     }
 
+    // Gaps that are not doors: the shed's wire fence and the iron gate get their own objects.
+    static readonly HashSet<string> NotDoors = new() { "telorgu", "demirkapi" };
+
+    // Key ids of the barred doors. The statue's socket, the keypad, the fire bottle and the power clear them by name;
+    // no item carries the front door's or these others' ids.
+    static readonly Dictionary<string, int> LockedDoors = new()
+    {
+        ["Interact_Door2"] = 102, ["Interact_Door3"] = 103, ["Interact_Door5"] = 105, ["Interact_Door6"] = 106,
+        ["kapiisim"] = 900, ["kapii"] = 901, ["Door_Storage"] = 902,
+    };
+
+    // Doors with a padlock as well as their key: the stuck front door is chained shut.
+    static readonly HashSet<string> Padlocked = new() { "kapiisim" };
+
     static void DoorSlots(Geometry geo, Node doors, Func<string, bool> prefabExists)
     {
         foreach (var (name, x, y, z, rotY, width) in geo.DoorSlots)
         {
             var slot = doors.Add(name).At(x, y, z).Rot(0, rotY, 0);
-            slot.Json["tag"] = "DoorSlot";
-            if (prefabExists("Door")) slot.Json["prefab"] = "Door";
+            slot.Json["tag"] = name == "kapii" ? "molotof" : "DoorSlot";
+            if (NotDoors.Contains(name) || !prefabExists("Door")) continue;
+            slot.Json["prefab"] = "Door";
+            if (!LockedDoors.TryGetValue(name, out int key)) continue;
+            var door = new JsonObject { ["locked"] = true, ["keyID"] = key };
+            var overrides = new JsonObject();
+            if (Padlocked.Contains(name))
+            {
+                door["locksCount"] = 1;
+                overrides["Hinge/Padlock"] = new JsonObject { ["active"] = true };
+            }
+            overrides["."] = new JsonObject { ["components"] = new JsonObject { ["Door"] = door } };
+            slot.Json["overrides"] = overrides;
         }
     }
 
@@ -212,21 +258,68 @@ static class House
     static Node Points()
     {
         var p = new Node("SpawnPoints");
-        Geometry.Point(p, "PlayerSpawnPoint", 1.0f, 0, -23.5f);
-        Geometry.Point(p, "EnemySpawnPoint", -2.0f, Upper, -24.5f, 90);
+        Geometry.Point(p, "PlayerSpawnPoint", PlayerSpawn.X, PlayerSpawn.Y, PlayerSpawn.Z);
+        Geometry.Point(p, "EnemySpawnPoint", EnemySpawn.X, EnemySpawn.Y, EnemySpawn.Z, EnemySpawnHeading);
         return p;
     }
 
     static Node PatrolPoints()
     {
-        // Start positions through every floor; trigger volumes move them as the player gets further.
+        // Start positions on the floors the enemy reaches while the barred doors are shut (a point behind one would
+        // hold the enemy at that door); the trigger volumes move points on as the player gets further. WP10 is the
+        // list's first, which the patrol never picks.
         var p = new Node("PatrolPoints").Layer("waypoints");
         (string, float, float, float)[] points =
         {
-            ("WP0", 0, 0, -10), ("WP1", 11, 0, -6), ("WP2", 11, 0, -19), ("WP3", -11, 0, -19),
-            ("WP4", -2, Upper, -12), ("WP5", -11, Upper, -9), ("WP6", -2, Upper, -24.5f), ("WP7", 2, 0, -24),
+            ("WP10", 0, 0, -10), ("WP11", 11, 0, -6), ("WP12", 11, 0, -19), ("WP13", -11, 0, -19),
+            ("WP14", -2, Upper, -12), ("WP15", -11, Upper, -9), ("WP16", -2, Upper, -24.5f), ("WP17", 2, 0, -24),
         };
         foreach (var (name, x, y, z) in points) Geometry.Point(p, name, x, y, z).Layer("waypoints");
         return p;
+    }
+
+    static Node PatrolTriggers()
+    {
+        // Trigger volumes (state, the point they move, where they stand): the patrol follows the player's progress.
+        var t = new Node("PatrolTriggers").Layer("IgnoreRay");
+        (int state, string point, float x, float y, float z)[] volumes =
+        {
+            (0, "WP15", -1.2f, 0, -21.8f),          // front hall, by the stairwell door
+            (1, "WP11", 11, 0, -9),                 // dining room
+            (2, "WP17", 11, 0, -16),                // kitchen
+            (3, "WP13", -10, 0, -17),               // living room
+            (4, "WP17", -2.8f, Basement, -13.2f),   // the foot of the basement stairs
+        };
+        foreach (var (state, point, x, y, z) in volumes)
+            t.Add($"PatrolTrigger{state}").At(x, y + 1.2f, z)
+                .Component("BoxCollider", ("isTrigger", true), ("size", Node.Vec(2.4f, 2.4f, 2.4f)))
+                .Component("waypointtriger", ("state", state), ("waypoint", $"/PatrolPoints/{point}"));
+        return t;
+    }
+
+    static Node HidePlaces(Func<string, bool> prefabExists)
+    {
+        // Two beds named "hideplace" and two chests named "hideplace1"; each sits under a node of its room so paths stay unique.
+        var h = new Node("HidePlaces");
+        (string room, string prefab, string name, float x, float y, float z, float rotY, int hitState)[] places =
+        {
+            ("Bedroom", "Bed", "hideplace", -12, Upper, -6.5f, 0, 1),
+            ("BedroomChest", "Chest", "hideplace1", -7, Upper, -12.7f, 0, 0),
+            ("ChildRoom", "Bed", "hideplace", 14, Upper, -6.5f, 0, 2),
+            ("Basement", "Chest", "hideplace1", 0.5f, Basement, -8.9f, 180, 0),
+        };
+        foreach (var (room, prefab, name, x, y, z, rotY, hitState) in places)
+        {
+            if (!prefabExists(prefab)) continue;
+            var n = h.Add(room).Add(name).At(x, y, z).Rot(0, rotY, 0);
+            n.Json["prefab"] = prefab;
+            // Each bed has a catch of its own: its hit state picks the enemy's clip for that bed's height.
+            if (prefab == "Bed")
+                n.Json["overrides"] = new JsonObject
+                {
+                    ["."] = new JsonObject { ["components"] = new JsonObject { ["HidePlace"] = new JsonObject { ["enemyAnimationState"] = hitState } } },
+                };
+        }
+        return h;
     }
 }

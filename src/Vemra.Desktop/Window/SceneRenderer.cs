@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Light[] _lights = new Light[32];
     Vector3[] _lightPos = new Vector3[32];
     int _lightCount;
+    int _budget = LightingShader.MaxLights;
     readonly List<MeshRenderer> _transparent = new();
     Material _material;
 
@@ -73,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
         Raylib.BeginMode3D(camera);
 
+        _budget = LightBudget(scene.Runtime.Clock.QualityLevel);
         var ambient = lighting?.ambientColor ?? new EColor(0.2f, 0.2f, 0.22f);
         var fog = lighting?.fogColor ?? EColor.Black;
         float fogDensity = lighting?.fogDensity ?? 0f;
@@ -158,6 +160,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>Lights one draw may use at a quality level: 4 at the lowest, 8 at the middle one, all the shader takes above.</summary>
+    internal static int LightBudget(int qualityLevel) => qualityLevel <= 0 ? 4 : qualityLevel == 1 ? 8 : LightingShader.MaxLights;
+
     /// <summary>Collects the shining lights that can reach something within sight of the viewer (render space).</summary>
     void GatherLights(RenderWorld? world, Vector3 eye, float seen)
     {
@@ -183,7 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Gives the shader the lights that reach a render-space box: directional ones first, then point and spot lights
-    /// whose range touches it, the strongest at the box when there are more than the shader takes.
+    /// whose range touches it, the strongest at the box when there are more than the quality level's budget.
     /// </summary>
     void UseLightsFor(Vector3 min, Vector3 max)
     {
@@ -200,7 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (d2 >= l.range * l.range) continue;
                 score = l.intensity * MathF.Max(l.range, 0.1f) / (1f + d2);
             }
-            if (count < _chosen.Length)
+            if (count < _budget)
             {
                 _chosen[count] = i;
                 _chosenScore[count] = score;

@@ -43,7 +43,7 @@ public sealed class NavAgent : Component
     /// <summary>Where the current path ends: the asked-for point placed on the mesh (or the nearest reachable point).</summary>
     public Vector3 Destination => _destination;
 
-    /// <summary>Actual velocity over the last frame; zero while standing.</summary>
+    /// <summary>Walking velocity over the last frame, along the floor (no height change); zero while standing.</summary>
     public Vector3 Velocity => _velocity;
 
     /// <summary>True while the agent has a path, also once it arrived, until <see cref="ResetPath"/>.</summary>
@@ -157,7 +157,7 @@ public sealed class NavAgent : Component
         float free = RemainingDistance - stopAt;
         float accel = MathF.Max(acceleration, 0.01f);
         float lookAhead = speed * speed / (2f * accel) + speed * dt + radius + 1f;
-        float gate = Mesh.DistanceToClosedGate(pos, _corners, _next, lookAhead, radius, height);
+        float gate = Mesh.DistanceToClosedGate(pos, _corners, _next, lookAhead, radius, height, out var gateCenter);
         bool gated = gate - GateGap < free;
         if (gated) free = gate - GateGap;
         if (free <= 1e-3f)
@@ -165,7 +165,9 @@ public sealed class NavAgent : Component
             _speedNow = 0f;
             _velocity = Vector3.Zero;
             IsWaitingAtGate = gated;
-            if (gated) Turn(_corners[_next] - pos, dt);
+            // Held at a shut door it faces the doorway, not the next corner (which may lie round a bend), so whatever
+            // looks ahead from the agent (the enemy's door ray) sees the door.
+            if (gated) Turn(gateCenter - pos, dt);
             return;
         }
 
@@ -200,7 +202,8 @@ public sealed class NavAgent : Component
         if (poly >= 0) _poly = poly;
         Transform.Position = p;
         _written = p;
-        _velocity = (p - start) / dt;
+        // Walking velocity along the floor: the height snaps at every stair edge and would read as bursts of speed.
+        _velocity = new Vector3(p.X - start.X, 0f, p.Z - start.Z) / dt;
         var facing = p - start;
         if (facing.X * facing.X + facing.Z * facing.Z < 1e-10f && _next < _corners.Count) facing = _corners[_next] - p;
         Turn(facing, dt);

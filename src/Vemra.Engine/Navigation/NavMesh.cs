@@ -133,8 +133,14 @@ public sealed class NavMesh : SceneSystem
     /// Path length from <paramref name="position"/> along the corners (from index <paramref name="next"/>) to the first
     /// closed gate the agent's body would enter, looking no further than <paramref name="lookAhead"/>; infinity when none.
     /// </summary>
-    internal float DistanceToClosedGate(Vector3 position, List<Vector3> corners, int next, float lookAhead, float radius, float height)
+    internal float DistanceToClosedGate(Vector3 position, List<Vector3> corners, int next, float lookAhead, float radius, float height) =>
+        DistanceToClosedGate(position, corners, next, lookAhead, radius, height, out _);
+
+    /// <summary>As above, also giving the centre of the doorway of that gate.</summary>
+    internal float DistanceToClosedGate(Vector3 position, List<Vector3> corners, int next, float lookAhead, float radius, float height,
+        out Vector3 gateCenter)
     {
+        gateCenter = default;
         bool anyClosed = false;
         for (int i = 0; i < _gates.Count && !anyClosed; i++) anyClosed = !_gates[i].IsOpen;
         if (!anyClosed) return float.PositiveInfinity;
@@ -149,7 +155,11 @@ public sealed class NavMesh : SceneSystem
             {
                 var g = _gates[i];
                 if (g.IsOpen || !g.IsActiveAndEnabled) continue;
-                if (g.Blocks(from, to, radius, height, out float t)) best = MathF.Min(best, t * len);
+                if (g.Blocks(from, to, radius, height, out float t) && t * len < best)
+                {
+                    best = t * len;
+                    gateCenter = g.WorldCenter;
+                }
             }
             if (best < float.PositiveInfinity) return walked + best;
             walked += len;

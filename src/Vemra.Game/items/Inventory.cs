@@ -1,19 +1,113 @@
+using System.Numerics;
 using Vemra.Engine;
 
 namespace Vemra.Game;
 
 /// <summary>
-/// The player's one-item hand. For now only the drop the player controller calls; holding, picking up and the item
-/// catalogue come with the items' own work.
+/// The player's one-item hand: takes a picked-up object onto its hand anchor, gives it back to the world, destroys it
+/// when a use consumes it, and plays the hand animations of uses.
 /// </summary>
 public sealed class Inventory : Component
 {
-    /// <summary>Id of the held item kind, -1 for an empty hand.</summary>
-    public int CurrentItemID = -1;
+    public Transform[] handsPos = Array.Empty<Transform>();
+    public ItemsDatabase database = null!;
+    public int itemCameraLayerID;
+    public int itemLayerID;
+    public UiImage? DropButton;
 
-    /// <summary>Gives the held object back to the world; harmless with an empty hand.</summary>
+    /// <summary>Look of the firewood once it is stacked in the forge; the item rules copy it onto the fuel bed.</summary>
+    public MeshRenderer? material1;
+
+    public int CurrentItemID = -1;
+    public SceneObject? CurrentItem;
+
+    /// <summary>Anchor of the last item taken; kept after a drop or a removal, so a use's hand animation still finds it.</summary>
+    public int currentHandPos;
+    public UiImage? icon1;
+
+    /// <summary>True while an item is held; the item rules run only then.</summary>
+    public bool obje;
+
+    protected override void OnCreate()
+    {
+        ShowDropButton(false);
+        CurrentItemID = -1;
+        icon1 = Scene.Find("interaction")?.GetComponent<UiImage>();
+        obje = false;
+    }
+
+    /// <summary>Takes <paramref name="ItemGO"/> into the hand, dropping what was held; it sits exactly on its kind's anchor.</summary>
+    public void AddItem(int ID, SceneObject ItemGO)
+    {
+        if (CurrentItem != null) DropItem();
+        CurrentItemID = ID;
+        CurrentItem = ItemGO;
+        ItemGO.GetComponent<Body>()!.isKinematic = true;
+        currentHandPos = database.Items[GetDatabaseID(CurrentItemID)].handPosID;
+        var anchor = handsPos[currentHandPos];
+        ItemGO.SetParent(anchor.Object, keepWorld: true);
+        ItemGO.Transform.LocalPosition = Vector3.Zero;
+        ItemGO.Transform.Rotation = anchor.Rotation;
+        ShowDropButton(true);
+        obje = true;
+        ItemGO.Layer = itemCameraLayerID;
+    }
+
+    /// <summary>Lets the held object fall from the hand where it is; with an empty hand only the icon goes.</summary>
     public void DropItem()
     {
+        if (CurrentItem != null)
+        {
+            var item = CurrentItem;
+            item.Layer = itemLayerID;
+            item.SetParent(null, keepWorld: true);
+            item.GetComponent<Body>()!.isKinematic = false;
+            ShowDropButton(false);
+            CurrentItem = null;
+        }
+        // Cleared in every case, so an id set without an object (as a caller's test may do) never outlives a drop.
         CurrentItemID = -1;
+        HideIcon();
+    }
+
+    /// <summary>Destroys the held object, used up by a use; with an empty hand only the icon goes.</summary>
+    public void RemoveItem()
+    {
+        if (CurrentItem != null)
+        {
+            Scene.Destroy(CurrentItem);
+            CurrentItemID = -1;
+            ShowDropButton(false);
+            CurrentItem = null;
+        }
+        HideIcon();
+    }
+
+    /// <summary>Plays a hand clip on the anchor of the last item taken, also after that item left the hand.</summary>
+    public void PlayItemAnim(string animName)
+    {
+        handsPos[currentHandPos].Object.GetComponent<ClipPlayer>()!.Play(animName);
+    }
+
+    /// <summary>Index of the first catalogue record with the id, or -1.</summary>
+    public int GetDatabaseID(int id)
+    {
+        var items = database.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].id == id) return i;
+        return -1;
+    }
+
+    // Test levels and menus without the level's interface have neither icon nor drop button; the hand works without them.
+    void HideIcon()
+    {
+        if (icon1 != null) icon1.Enabled = false;
+        obje = false;
+    }
+
+    // Only the image goes: its object stays live, so a finger lifted from a button that just hid still releases it.
+    internal void ShowDropButton(bool shown)
+    {
+        if (DropButton != null) DropButton.Enabled = shown;
     }
 }

@@ -105,6 +105,25 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Held_at_a_closed_gate_round_a_bend_the_agent_faces_the_doorway()
+    {
+        // Walking along the wall toward the doorway, the path turns into it right at the gate.
+        var (runtime, scene) = NavTestScenes.Scene(NavTestScenes.Doorway());
+        var door = scene.CreateObject("Door");
+        door.Transform.Position = new Vector3(0, 1, 0);
+        var gate = door.AddComponent<NavGate>();
+        gate.size = new Vector3(1.6f, 2f, 0.1f);
+        var agent = NavTestScenes.Agent(scene, new Vector3(-5, 0, -0.7f));
+        runtime.Frame(1f / 60f);
+        Assert.True(agent.SetDestination(new Vector3(0.5f, 0, 4)));
+        runtime.Advance(5f);
+        Assert.True(agent.IsWaitingAtGate);
+        var toDoor = new Vector3(0, 1, 0) - agent.Transform.Position;
+        toDoor.Y = 0;
+        Assert.True(MathX.Angle(agent.Transform.Forward, toDoor) < 5f, $"facing {agent.Transform.Forward}, door at {toDoor}");
+    }
+
+    [Fact]
     public void Agent_far_off_the_mesh_warns_once_and_stands()
     {
         var (runtime, scene) = NavTestScenes.Scene(NavTestScenes.WallAndShelf());

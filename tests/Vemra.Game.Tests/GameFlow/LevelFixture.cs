@@ -87,8 +87,14 @@ sealed class LevelFixture
 
         var enemyObj = scene.CreateObject("Enemy");
         enemyObj.Tag = "Enemy";
+        // The full enemy wants its agent and its head; with no floor mesh here the agent just stands.
+        enemyObj.AddComponent<NavAgent>();
         Enemy = enemyObj.AddComponent<Enemy>();
         Enemy.player = Player;
+        Enemy.head = scene.CreateObject("Head", enemyObj).Transform;
+        // The flow tests keep the enemy blind and deaf to the player; what it sees is the enemy's own tests' business.
+        Enemy.seeDistance = 0;
+        Enemy.closeDistance = 0;
 
         var points = scene.CreateObject("SpawnPoints");
         var ps = scene.CreateObject("PlayerSpawnPoint", points);

@@ -125,10 +125,13 @@ public class MovementTests
         var f = new PlayerFixture(start: new Vector3(0, 4.4f, 0));
         f.Runtime.Advance(2f);
         Assert.True(f.Player.lockedMovement);
-        var enemy = f.Player.gameControll.enemy = f.Scene.CreateObject("Enemy").AddComponent<Enemy>();
+        var enemyObj = f.Scene.CreateObject("Enemy");
+        enemyObj.AddComponent<NavAgent>(); // the enemy walks with its agent
+        var enemy = f.Player.gameControll.enemy = enemyObj.AddComponent<Enemy>();
         enemy.player = f.Player;
         enemy.seePlayer = true;
         f.Player.hidePlace = f.Scene.CreateObject("hideplace").AddComponent<HidePlace>();
+        f.Player.hidePlace.enemyPosition = f.Scene.CreateObject("EnemySpot").Transform; // where the enemy comes to wait
         f.Player.Hide(1);
         Assert.Same(f.Player.hidePlace, enemy.playerHidePlace); // watched while hiding: the enemy knows where
         f.Runtime.Advance(6f);

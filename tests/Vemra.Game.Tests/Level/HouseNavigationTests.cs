@@ -1,21 +1,30 @@
 using System.Numerics;
 using Vemra.Engine;
 
-namespace Vemra.Engine.Tests.Navigation;
+namespace Vemra.Game.Tests.Level;
 
-/// <summary>The house level's own mesh, built from its colliders as the game loads it.</summary>
+/// <summary>The house level's own mesh, built from its colliders as the game loads it (with the game's components, whose
+/// doors, beds and bodies the mesh leaves out).</summary>
 public class HouseNavigationTests
 {
     static readonly Lazy<(Scene scene, NavMesh mesh)> House = new(() =>
     {
-        var runtime = new Runtime(new RuntimeOptions { Log = new Log { Output = null, ErrorOutput = null } });
-        var source = new SceneFileSource(runtime.ContentDirectory);
-        runtime.Scenes.NewScene("empty");
-        var scene = new Scene(runtime, "House");
-        scene.Suspend();
-        source.Build(scene);
+        var scene = Load();
         return (scene, scene.NavMesh());
     });
+
+    static Scene Load()
+    {
+        _ = typeof(Door); // the scene names the game's components
+        var files = new SceneFileSource(ContentLocator.Find());
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            SceneSource = files,
+            BuildList = files.ReadBuildList(),
+            Log = new Log { Output = null, ErrorOutput = null },
+        });
+        return runtime.Scenes.LoadNow("House");
+    }
 
     // The enemy's respawn call point on the upper landing, then the patrol points of the ground floor and the basement.
     public static TheoryData<float, float, float> LevelPoints => new()
@@ -60,10 +69,7 @@ public class HouseNavigationTests
         Assert.True(mesh.TryBuild(out var report), report);
         Assert.True(mesh.Data.PolygonCount > 50, report);
 
-        var runtime = new Runtime(new RuntimeOptions { Log = new Log { Output = null, ErrorOutput = null } });
-        var scene = new Scene(runtime, "House");
-        scene.Suspend();
-        new SceneFileSource(runtime.ContentDirectory).Build(scene);
+        var scene = Load();
         scene.CreateObject("Enemy").Transform.Position = new Vector3(-0.439f, 0f, -21.04f);
         scene.Find("Enemy", includeInactive: true)!.AddComponent<NavAgent>();
         scene.CreateObject("Lost").Transform.Position = new Vector3(0f, 12f, -10f); // above the roof

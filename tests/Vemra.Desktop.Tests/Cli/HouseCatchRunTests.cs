@@ -1,0 +1,89 @@
+using System.Text.Json;
+
+namespace Vemra.Desktop.Tests.Cli;
+
+/// <summary>The house from end to end through the command line: the enemy comes down the stairs, finds the player
+/// standing in the hall, catches them; a life goes, the player is back at the spawn and the enemy patrols again.</summary>
+public class HouseCatchRunTests
+{
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Vemra.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("the repository root");
+    }
+
+    static JsonElement Snapshot(JsonDocument dump, int frame)
+    {
+        foreach (var s in dump.RootElement.GetProperty("snapshots").EnumerateArray())
+            if (s.GetProperty("frame").GetInt32() == frame) return s;
+        throw new Xunit.Sdk.XunitException($"no snapshot of frame {frame}");
+    }
+
+    static JsonElement Obj(JsonElement snapshot, string path)
+    {
+        foreach (var o in snapshot.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("path").GetString() == path) return o;
+        throw new Xunit.Sdk.XunitException($"no object {path}");
+    }
+
+    static JsonElement Comp(JsonElement obj, string type)
+    {
+        foreach (var c in obj.GetProperty("components").EnumerateArray())
+            if (c.GetProperty("type").GetString() == type) return c;
+        throw new Xunit.Sdk.XunitException($"no {type} on {obj.GetProperty("path")}");
+    }
+
+    static float[] Position(JsonElement obj)
+    {
+        var p = obj.GetProperty("position");
+        return new[] { p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle() };
+    }
+
+    static float Distance(float[] a, float[] b) =>
+        MathF.Sqrt((a[0] - b[0]) * (a[0] - b[0]) + (a[1] - b[1]) * (a[1] - b[1]) + (a[2] - b[2]) * (a[2] - b[2]));
+
+    [Fact]
+    public void The_player_in_the_enemys_way_is_caught_loses_a_life_and_starts_again_while_the_enemy_patrols_on()
+    {
+        var root = RepoRoot();
+        using var tmp = new TempFolder();
+        var run = new CliRun("run", "--headless", "--scene", "House", "--frames", "3600", "--seed", "1",
+            "--content", Path.Combine(root, "content"),
+            "--input", Path.Combine(root, "tests", "Vemra.Desktop.Tests", "Scripts", "house_catch.input.json"),
+            "--dump", tmp["dump.json"], "--dump-at", "1500,2400,3300,3600");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Exception", run.Out);
+
+        using var dump = JsonDocument.Parse(File.ReadAllText(tmp["dump.json"]));
+        var before = Snapshot(dump, 1500);
+        var during = Snapshot(dump, 2400);
+        var after = Snapshot(dump, 3300);
+        var last = Snapshot(dump, 3600);
+        int Lives(JsonElement s) => Comp(Obj(s, "/GameControlObject"), "GameControll").GetProperty("lifeCount").GetInt32();
+        JsonElement Enemy(JsonElement s) => Comp(Obj(s, "/Enemy"), "Enemy");
+
+        // The intro's lives screen took the first life; the player stands in the hall, unseen yet.
+        Assert.Equal(2, Lives(before));
+        Assert.Equal(0, Enemy(before).GetProperty("catchPlayerState").GetInt32());
+        var spawn = Position(Obj(before, "/SpawnPoints/PlayerSpawnPoint"));
+        Assert.True(Distance(spawn, Position(Obj(before, "/Player"))) > 3f, "the player walked up the hall");
+
+        // The enemy has the player: the hit is under way.
+        Assert.Equal(2, Enemy(during).GetProperty("catchPlayerState").GetInt32());
+        Assert.True(Comp(Obj(during, "/Player"), "PlayerController").GetProperty("locked").GetBoolean());
+
+        // One life less, the player back at the spawn point, free; the enemy out on its patrol again.
+        foreach (var s in new[] { after, last })
+        {
+            Assert.Equal(1, Lives(s));
+            Assert.True(Distance(spawn, Position(Obj(s, "/Player"))) < 0.1f);
+            Assert.False(Comp(Obj(s, "/Player"), "PlayerController").GetProperty("locked").GetBoolean());
+            Assert.True(Obj(s, "/Enemy").GetProperty("activeSelf").GetBoolean());
+            Assert.Equal(0, Enemy(s).GetProperty("catchPlayerState").GetInt32());
+            Assert.True(Enemy(s).GetProperty("wpID").GetInt32() > 0);
+            Assert.False(Enemy(s).GetProperty("seePlayer").GetBoolean());
+        }
+        Assert.True(Distance(Position(Obj(after, "/Enemy")), Position(Obj(last, "/Enemy"))) > 2f, "the enemy walks on");
+    }
+}
