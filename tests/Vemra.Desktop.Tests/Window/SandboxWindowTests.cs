@@ -60,8 +60,8 @@ public sealed class SandboxWindowTests
         // The back wall between the lamps is lit well above the near-black background colour (5, 5, 10).
         double wall = open.Brightness(0.52, 0.3, 0.62, 0.4);
         Assert.True(wall > 40, $"the back wall is dark: {wall:F1}");
-        // The fire lights its corner warm: red well over blue.
-        var fire = Mean(open, new Rect(W * 0.66f, H * 0.42f, W * 0.1f, H * 0.07f), 0);
+        // The fire by the west wall lights its hearth warm: red well over blue.
+        var fire = Mean(open, new Rect(W * 0.15f, H * 0.42f, W * 0.1f, H * 0.07f), 0);
         Assert.True(fire.r > fire.b + 15, $"the hearth is not lit warm: {fire}");
 
         // Widgets sit where the layout puts them, in their own colours.
