@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Vector3[] _lightPos = new Vector3[32];
     int _lightCount;
     int _budget = LightingShader.MaxLights;
+    int[] _order = new int[64];
+    float[] _orderKey = new float[64];
     readonly List<MeshRenderer> _transparent = new();
     Material _material;
 
@@ -85,8 +87,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _batches.Update(world);
         var groups = _batches.Groups;
+        // Nearest blocks first: what stands behind a near wall then fails the depth test before it is lit.
+        if (_order.Length < groups.Count)
+        {
+            _order = new int[groups.Count];
+            _orderKey = new float[groups.Count];
+        }
         for (int g = 0; g < groups.Count; g++)
         {
+            _order[g] = g;
+            _orderKey[g] = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, groups[g].Min, groups[g].Max));
+        }
+        Array.Sort(_orderKey, _order, 0, groups.Count);
+        for (int o = 0; o < groups.Count; o++)
+        {
+            int g = _order[o];
             var key = groups[g].Material;
             SetMaterial(key.Color, key.Emissive, key.Texture);
             UseLightsFor(groups[g].Min, groups[g].Max);
