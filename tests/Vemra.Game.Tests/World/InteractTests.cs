@@ -115,7 +115,6 @@ public class InteractTests
             item.itemID = InteractRig.Other;
             item.pickupSound = "key_pickup";
         });
-        rig.Camera.Position = new Vector3(0, 1.6f, 0); // the eye is where the sound plays
         var before = rig.Hold(InteractRig.Key);
         rig.Press();
         Assert.Same(thing, rig.Inventory.CurrentItem);
@@ -124,7 +123,7 @@ public class InteractTests
         var sources = new List<AudioSource>();
         rig.Scene.FindAll(sources);
         var ring = sources.Find(s => s.clip == "key_pickup")!;
-        Assert.Equal(InteractRig.Eye, ring.Transform.Position);
+        Assert.Equal(InteractRig.Eye, ring.Transform.Position); // at the eye, not at the item
     }
 
     /// <summary>What the use ray takes as the looked-at object: the tag is read on the body's object, within reach.</summary>
