@@ -5,14 +5,17 @@ namespace Vemra.Desktop.Window;
 
 /// <summary>
 /// The game's TrueType font, loaded with every character the game writes (Latin, Turkish, common punctuation), and the
-/// code points of each text, kept so drawing a text again allocates nothing.
+/// code points of texts, made in a reused buffer so drawing allocates nothing.
 /// </summary>
 internal sealed class GameFont : IDisposable
 {
     public const string FileName = "DejaVuSans.ttf";
     public const int AtlasSize = 48;
 
-    readonly Dictionary<string, int[]> _codepoints = new();
+    readonly HashSet<string> _reported = new();
+    int[] _buffer = new int[256];
+    // Which characters below the top of the charset the font draws, looked up once at load.
+    readonly bool[] _drawable;
     readonly HashSet<int> _loaded = new();
     readonly Dictionary<int, float> _advance = new();
     readonly Log _log;
@@ -36,6 +39,8 @@ internal sealed class GameFont : IDisposable
             Font = Raylib.GetFontDefault();
         }
         MeasureGlyphs();
+        _drawable = new bool[0x2200];
+        for (int c = 0; c < _drawable.Length; c++) _drawable[c] = CanDraw(c);
     }
 
     public Font Font { get; }
@@ -72,35 +77,53 @@ internal sealed class GameFont : IDisposable
     /// <summary>True when the font draws this character: it was loaded and the file has a glyph for it.</summary>
     public bool CanDraw(int codepoint) => _loaded.Contains(codepoint) && (Coverage?.Has(codepoint) ?? codepoint < 127);
 
-    /// <summary>The code points of a text (cached by its content); a character the font lacks is logged once.</summary>
-    public int[] CodepointsOf(string text)
+    /// <summary>
+    /// The code points of a text, one per UTF-16 unit, written into a buffer that the next call reuses: texts that change
+    /// every frame (a timer) cost no allocation. A character the font lacks is drawn as '?' and logged once per text.
+    /// </summary>
+    public ReadOnlySpan<int> CodepointsOf(string text)
     {
-        if (_codepoints.TryGetValue(text, out var cps)) return cps;
-        if (_codepoints.Count > 1024) _codepoints.Clear();
-        var list = new List<int>(text.Length);
+        if (_buffer.Length < text.Length) _buffer = new int[Math.Max(text.Length, _buffer.Length * 2)];
+        var cps = _buffer;
+        bool missing = false;
         for (int i = 0; i < text.Length; i++)
         {
-            // One entry per UTF-16 unit, so styled runs (which count units) index this array directly.
+            if (char.IsSurrogate(text[i]))
+            {
+                bool pair = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+                cps[i] = '?';
+                missing = true;
+                if (pair) cps[++i] = 0;
+                continue;
+            }
+            int cp = text[i];
+            if (cp == '\n' || Drawable(cp)) cps[i] = cp;
+            else
+            {
+                cps[i] = '?';
+                missing = true;
+            }
+        }
+        if (missing && _reported.Add(text)) ReportMissing(text);
+        return new ReadOnlySpan<int>(cps, 0, text.Length);
+    }
+
+    bool Drawable(int cp) => cp < _drawable.Length ? _drawable[cp] : CanDraw(cp);
+
+    void ReportMissing(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
             if (char.IsSurrogate(text[i]))
             {
                 bool pair = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
                 int wide = pair ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
                 _log.Once($"missing glyph U+{wide:X4} in text \"{text}\"");
-                list.Add('?');
-                if (pair) { list.Add(0); i++; }
+                if (pair) i++;
                 continue;
             }
-            int cp = text[i];
-            if (cp == '\n' || CanDraw(cp)) list.Add(cp);
-            else
-            {
-                _log.Once($"missing glyph U+{cp:X4} in text \"{text}\"");
-                list.Add('?');
-            }
+            if (text[i] != '\n' && !CanDraw(text[i])) _log.Once($"missing glyph U+{(int)text[i]:X4} in text \"{text}\"");
         }
-        cps = list.ToArray();
-        _codepoints[text] = cps;
-        return cps;
     }
 
     public void Dispose()

@@ -51,7 +51,7 @@ internal sealed class TextDrawer
         return new Vector2(w, _lineWidth.Count * size * lineSpacing);
     }
 
-    void Draw(int[] cps, Vector2 topLeft, Vector2 box, float lineSize, TextAlign align, float lineSpacing, bool wrap)
+    void Draw(ReadOnlySpan<int> cps, Vector2 topLeft, Vector2 box, float lineSize, TextAlign align, float lineSpacing, bool wrap)
     {
         if (cps.Length == 0) return;
         Layout(cps, wrap ? box.X : float.PositiveInfinity, lineSize, wrap);
@@ -80,7 +80,7 @@ internal sealed class TextDrawer
     }
 
     /// <summary>Finds where lines start and how wide each is; a word too long for a line stays whole on its own line.</summary>
-    void Layout(int[] cps, float maxWidth, float lineSize, bool wrap)
+    void Layout(ReadOnlySpan<int> cps, float maxWidth, float lineSize, bool wrap)
     {
         _lineStart.Clear();
         _lineWidth.Clear();
