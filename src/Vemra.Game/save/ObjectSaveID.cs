@@ -15,7 +15,8 @@ public sealed class ObjectSaveID : Component
 
     protected override void OnCreate()
     {
-        saveManager = Scene.FindFirst<SaveGameManager>();
+        // The manager's object may come later in the scene and not be woken yet: look among inactive ones too.
+        saveManager = Scene.FindFirst<SaveGameManager>(includeInactive: true);
         saveManager?.objectsToSave.Add(this);
     }
 

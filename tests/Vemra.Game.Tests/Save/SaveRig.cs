@@ -65,6 +65,8 @@ sealed class SaveRig : IDisposable
         Controll.Enabled = false;
         Manager = control.AddComponent<SaveGameManager>();
         _build(this);
+        // Last in the scene, as in the house: the saveable objects wake before the manager does.
+        control.SetSiblingIndex(scene.Roots.Count - 1);
     }
 
     public T Find<T>(string name) where T : Component => Scene.Find(name, includeInactive: true)!.GetComponent<T>()!;
