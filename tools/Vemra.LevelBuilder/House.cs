@@ -23,6 +23,7 @@ static class House
         UpperFloor(geo, house.Add("Upper"));
         BasementFloor(geo, house.Add("Basement"));
         DoorSlots(geo, house.Add("Doors"), prefabExists);
+        Kitchen(geo, house.Add("Kitchen"));
         objects.Add(house.Json);
 
         var garden = new Node("Garden");
@@ -57,11 +58,6 @@ static class House
                 }
                 objects.Add(o);
             }
-
-        // Until the interaction ray lands, the "Interact" button gets into hiding places and works doors through this.
-        if (prefabExists("Player"))
-            objects.Add(new Node("InteractStandIn")
-                .Component("InteractStandIn", ("cameraTransform", "/Player/CameraPivot/Camera")).Json);
 
         return new JsonObject
         {
@@ -119,6 +115,29 @@ static class House
         Geometry.Lamp(lamps, "KitchenLamp", 11, 3.0f, -19, 0.7f);
         Geometry.Lamp(lamps, "BathLamp", -7, 3.0f, -10, 0.4f, 5);
         Geometry.Lamp(lamps, "ClosetLamp", -14, 3.0f, -10, 0.4f, 5);
+    }
+
+    static void Kitchen(Geometry geo, Node k)
+    {
+        // A counter by the east wall with a pot and two bottles on it: knocked off, they clatter and call the enemy.
+        const float top = 0.9f;
+        geo.Box(k, "Counter", 17.2f, 0, -23.5f, 17.9f, top, -19.5f, Finish.Floorboards);
+        Noisy(k, "tencere", 17.55f, top, -22.6f, 0.3f, 0.2f, 2.0f, new Finish(0.35f, 0.35f, 0.37f, "metal"), "impact_thud");
+        Noisy(k, "sise", 17.5f, top, -21.2f, 0.09f, 0.3f, 0.4f, new Finish(0.12f, 0.30f, 0.16f, "metal"), "glass");
+        Noisy(k, "sise1", 17.6f, top, -20.7f, 0.09f, 0.3f, 0.4f, new Finish(0.30f, 0.20f, 0.10f, "metal"), "glass");
+    }
+
+    // A loose upright thing standing at (x, y, z) on its base: a dynamic body that makes a noise when it lands hard.
+    static void Noisy(Node parent, string name, float x, float y, float z, float width, float height, float mass,
+        Finish finish, string sound)
+    {
+        parent.Add(name).At(x, y + height / 2, z)
+            .Component("MeshRenderer", ("shape", "Cylinder"), ("size", Node.Vec(width, height, width)),
+                ("color", Node.Col(finish.R, finish.G, finish.B)), ("texture", finish.Texture))
+            .Component("BoxCollider", ("size", Node.Vec(width, height, width)))
+            .Component("Body", ("mass", Node.R(mass)))
+            .Component("CollideEvent", ("collideSound", sound))
+            .Component("EnemyCall");
     }
 
     static void UpperFloor(Geometry geo, Node u)
