@@ -31,8 +31,14 @@ public class HouseSaveTests
             runtime.Advance(13.2f); // intro and lives screen: one life gone
 
             var manager = scene.Find("GameControlObject")!.GetComponent<SaveGameManager>()!;
+            var awake = new List<ObjectSaveID>();
+            scene.FindAll(awake, includeInactive: false);
+            Assert.Equal(awake.OrderBy(o => o.objectID), manager.objectsToSave.OrderBy(o => o.objectID));
+            var doors = new List<Door>();
+            scene.FindAll(doors);
+            Assert.All(doors, d => Assert.Equal(ObjectType.door, d.GetComponent<ObjectSaveID>()!.objectType));
             var ids = manager.objectsToSave.Select(o => o.objectID).ToList();
-            Assert.Equal(16, ids.Count); // fifteen doors and the front door's padlock
+            Assert.True(ids.Count > doors.Count); // the doors, the front door's padlock, the loose things
             Assert.Equal(ids.Count, ids.Distinct().Count());
 
             var padlock = scene.FindPath(Doors + "kapiisim/Hinge/Padlock")!.GetComponent<Lock>()!;
@@ -42,7 +48,9 @@ public class HouseSaveTests
             front.UnlockDoor();
             front.InteractDoor(0);
             scene.FindPath(Doors + "Door_Living")!.GetComponent<Door>()!.InteractDoor(1);
+            scene.FindPath("/House/Kitchen/sise")!.Transform.Position = new Vector3(15.5f, 0.3f, -21f); // knocked off
             runtime.Advance(2f);
+            Vector3 bottleAt = scene.FindPath("/House/Kitchen/sise")!.Transform.Position;
             Vector3 lockAt = padlock.Transform.Position;
 
             Press(runtime, Key.Escape);
@@ -66,6 +74,7 @@ public class HouseSaveTests
             // Where it had fallen, not back on the door: the first frame's physics and hinge may nudge it a little.
             Assert.True(Vector3.Distance(lockAt, lk.Transform.Position) < 0.3f, $"saved {lockAt}, now {lk.Transform.Position}");
             Assert.True(Vector3.Distance(padlockStart, lk.Transform.Position) > 1f);
+            Assert.True(Vector3.Distance(bottleAt, again.FindPath("/House/Kitchen/sise")!.Transform.Position) < 0.05f);
             Assert.DoesNotContain(runtime.Log.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
         }
         finally
