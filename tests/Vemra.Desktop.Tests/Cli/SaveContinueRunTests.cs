@@ -39,7 +39,7 @@ public class SaveContinueRunTests
         var first = new CliRun("run", "--headless", "--scene", "House", "--frames", "960", "--content", content,
             "--data-dir", data, "--width", "1920", "--height", "1080", "--input", tmp["save.json"]);
         Assert.True(first.ExitCode == 0, first.ToString());
-        var save = Path.Combine(data, "save.xml");
+        var save = Path.GetFullPath(data) + "/save.xml";
         Assert.Contains(save, first.Out);
         var text = File.ReadAllText(save);
         Assert.StartsWith("<gen>\n  <instance id=", text);

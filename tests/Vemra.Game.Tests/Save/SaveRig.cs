@@ -31,7 +31,7 @@ sealed class SaveRig : IDisposable
     public Scene Scene { get; private set; } = null!;
     public GameControll Controll { get; private set; } = null!;
     public SaveGameManager Manager { get; private set; } = null!;
-    public string SaveFile => Path.Combine(Dir, "save.xml");
+    public string SaveFile => Runtime.DataDirectory + "/save.xml";
     public Log Log => Runtime.Log;
 
     /// <summary>Builds the level with "LoadGame" as given (null: never written) and runs its first frame.</summary>
