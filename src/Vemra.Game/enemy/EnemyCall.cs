@@ -9,7 +9,14 @@ public sealed class EnemyCall : Component
 
     protected override void OnCreate()
     {
+        // The controller keeps the enemy switched off through the intro and for a while after a respawn, so the
+        // tagged enemy is looked for among inactive objects too.
         enemy = Scene.FindWithTag("Enemy")?.GetComponent<Enemy>();
+        if (enemy != null) return;
+        var all = new List<Enemy>();
+        Scene.FindAll(all, includeInactive: true);
+        foreach (var e in all)
+            if (e.Object.CompareTag("Enemy")) { enemy = e; break; }
     }
 
     public void CallEnemy() => enemy?.CallEnemy(Transform.Position);
