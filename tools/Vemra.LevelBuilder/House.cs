@@ -137,7 +137,8 @@ static class House
             .Component("BoxCollider", ("size", Node.Vec(width, height, width)))
             .Component("Body", ("mass", Node.R(mass)))
             .Component("CollideEvent", ("collideSound", sound))
-            .Component("EnemyCall");
+            .Component("EnemyCall")
+            .Component("ObjectSaveID", ("objectType", "item"));
     }
 
     static void UpperFloor(Geometry geo, Node u)

@@ -7,7 +7,9 @@ using Vemra.LevelBuilder;
 var root = FindRoot(Directory.GetCurrentDirectory());
 var content = Path.Combine(root, "content");
 bool Exists(string prefab) => File.Exists(Path.Combine(content, "prefabs", prefab + ".json"));
-var json = House.Build(Exists).ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+var scene = House.Build(Exists);
+SaveIds.Assign(scene, Path.Combine(content, "prefabs"));
+var json = scene.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
 var target = Path.Combine(content, "scenes", "House.json");
 
 if (args.Contains("--check"))
