@@ -5,14 +5,15 @@ namespace Vemra.Desktop.Window;
 
 /// <summary>
 /// The game's TrueType font, loaded with every character the game writes (Latin, Turkish, common punctuation), and the
-/// code points of each text, kept so drawing a text again allocates nothing.
+/// code points of each text, decoded into a reused buffer so drawing allocates nothing.
 /// </summary>
 internal sealed class GameFont : IDisposable
 {
     public const string FileName = "DejaVuSans.ttf";
     public const int AtlasSize = 48;
 
-    readonly Dictionary<string, int[]> _codepoints = new();
+    readonly HashSet<int> _reported = new();
+    int[] _decoded = [];
     readonly HashSet<int> _loaded = new();
     readonly Dictionary<int, float> _advance = new();
     readonly Log _log;
@@ -72,12 +73,14 @@ internal sealed class GameFont : IDisposable
     /// <summary>True when the font draws this character: it was loaded and the file has a glyph for it.</summary>
     public bool CanDraw(int codepoint) => _loaded.Contains(codepoint) && (Coverage?.Has(codepoint) ?? codepoint < 127);
 
-    /// <summary>The code points of a text (cached by its content); a character the font lacks is logged once.</summary>
-    public int[] CodepointsOf(string text)
+    /// <summary>
+    /// The code points of a text, decoded into a buffer reused by the next call (so a text that changes every frame costs
+    /// nothing); a character the font lacks becomes '?' and is logged the first time it is seen.
+    /// </summary>
+    public ReadOnlySpan<int> CodepointsOf(ReadOnlySpan<char> text)
     {
-        if (_codepoints.TryGetValue(text, out var cps)) return cps;
-        if (_codepoints.Count > 1024) _codepoints.Clear();
-        var list = new List<int>(text.Length);
+        if (_decoded.Length < text.Length) _decoded = new int[Math.Max(text.Length, _decoded.Length * 2)];
+        var cps = _decoded;
         for (int i = 0; i < text.Length; i++)
         {
             // One entry per UTF-16 unit, so styled runs (which count units) index this array directly.
@@ -85,22 +88,26 @@ internal sealed class GameFont : IDisposable
             {
                 bool pair = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
                 int wide = pair ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
-                _log.Once($"missing glyph U+{wide:X4} in text \"{text}\"");
-                list.Add('?');
-                if (pair) { list.Add(0); i++; }
+                ReportMissing(wide, text);
+                cps[i] = '?';
+                if (pair) cps[++i] = 0;
                 continue;
             }
             int cp = text[i];
-            if (cp == '\n' || CanDraw(cp)) list.Add(cp);
+            if (cp == '\n' || CanDraw(cp)) cps[i] = cp;
             else
             {
-                _log.Once($"missing glyph U+{cp:X4} in text \"{text}\"");
-                list.Add('?');
+                ReportMissing(cp, text);
+                cps[i] = '?';
             }
         }
-        cps = list.ToArray();
-        _codepoints[text] = cps;
-        return cps;
+        return cps.AsSpan(0, text.Length);
+    }
+
+    // Once per character, not per text: a text with a missing letter drawn every frame must not build a message each time.
+    void ReportMissing(int codepoint, ReadOnlySpan<char> text)
+    {
+        if (_reported.Add(codepoint)) _log.Once($"missing glyph U+{codepoint:X4} in text \"{text}\"");
     }
 
     public void Dispose()
