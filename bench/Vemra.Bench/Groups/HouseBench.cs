@@ -36,13 +36,6 @@ public sealed class HouseBench : IBenchGroup
         output.Figure("house_frame_median", times[times.Count / 2], "ms");
         output.Figure("house_frame_p95", times[times.Count * 95 / 100], "ms");
         output.Figure("house_alloc_bytes", allocated / (double)times.Count, "bytes");
-
-        // The run timer shows hundredths, so its text is a new string in every frame; without it, what the rest costs.
-        runtime.ActiveScene!.Find("GameControlObject")!.GetComponent<GameControll>()!.timeron = false;
-        times.Clear();
-        allocated = 0;
-        for (int c = 0; c < Cycles; c++) Chase(runtime, enemy, player, times, a => allocated += a, ref walked);
-        output.Figure("house_alloc_bytes_without_timer_text", allocated / (double)times.Count, "bytes");
     }
 
     static (Runtime, Enemy, PlayerController) Load()
