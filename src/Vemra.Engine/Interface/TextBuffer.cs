@@ -40,10 +40,14 @@ public sealed class TextBuffer
         text ??= "";
         // A label set to the same string every frame (a language's caption) does not even compare.
         if (ReferenceEquals(text, _value)) return false;
-        bool changed = !text.AsSpan().SequenceEqual(Chars);
-        if (changed) Store(text);
+        if (text.AsSpan().SequenceEqual(Chars))
+        {
+            _value ??= text;
+            return false;
+        }
+        Store(text);
         _value = text;
-        return changed;
+        return true;
     }
 
     void Store(ReadOnlySpan<char> chars)
