@@ -67,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
         Raylib.BeginMode3D(camera);
 
-        int lights = ChooseLights(world, t.Position);
+        int lights = ChooseLights(world, t.Position, LightBudget(scene.Runtime.Clock.QualityLevel));
         var ambient = lighting?.ambientColor ?? new EColor(0.2f, 0.2f, 0.22f);
         var fog = lighting?.fogColor ?? EColor.Black;
         _shader.SetFrame(Rgb(ambient), Rgb(fog), lighting?.fogDensity ?? 0f, eye, lights);
@@ -133,8 +133,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Picks the lights that matter most to the viewer (directional ones first, then the brightest near ones).</summary>
-    int ChooseLights(RenderWorld? world, Vector3 viewer)
+    /// <summary>Lights a frame may use at a quality level: 4 at the lowest, 8 at the middle one, all the shader takes above.</summary>
+    internal static int LightBudget(int qualityLevel) => qualityLevel <= 0 ? 4 : qualityLevel == 1 ? 8 : LightingShader.MaxLights;
+
+    /// <summary>Picks the lights that matter most to the viewer (directional ones first, then the brightest near ones), at most <paramref name="budget"/>.</summary>
+    int ChooseLights(RenderWorld? world, Vector3 viewer, int budget)
     {
         int count = 0;
         if (world == null) return 0;
@@ -151,7 +154,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (d > l.range + 40f) continue;
                 score = l.intensity * MathF.Max(l.range, 0.1f) / (1f + d * d);
             }
-            if (count < _chosen.Length)
+            if (count < budget)
             {
                 _chosen[count] = l;
                 _chosenScore[count] = score;

@@ -224,6 +224,13 @@ public sealed class AudioSystem : SceneSystem
         }
     }
 
+    /// <summary>Adds the names of the sounds <paramref name="source"/> plays now (main clip and one-shots, oldest first) to <paramref name="names"/>.</summary>
+    public void GetPlaying(AudioSource source, List<string> names)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+            if (!_voices[i].Finished && _voices[i].Source == source) names.Add(_voices[i].Clip.Name);
+    }
+
     protected internal override void OnUnload()
     {
         _voices.Clear();

@@ -122,7 +122,10 @@ public class EventList
         return call;
     }
 
-    /// <summary>Runs every call in order. A call whose target is gone or whose operation does not exist is logged and skipped.</summary>
+    /// <summary>
+    /// Runs every call in order. A call whose target is gone or whose operation does not exist is logged and skipped; a
+    /// call to an operation that returns a timed sequence starts that sequence on the target component.
+    /// </summary>
     public void Invoke(Log? log = null)
     {
         RunCalls<object?>(null, hasValue: false, log);
@@ -144,8 +147,11 @@ public class EventList
                 log?.Error($"event call {call.Method} has no matching operation on {call.Target}");
                 continue;
             }
-            if (passesValue) m.Invoke(call.Target, new object?[] { value });
-            else m.Invoke(call.Target, call.ArgKind == EventArgKind.None ? null : new[] { call.Argument });
+            object? result = passesValue
+                ? m.Invoke(call.Target, new object?[] { value })
+                : m.Invoke(call.Target, call.ArgKind == EventArgKind.None ? null : new[] { call.Argument });
+            // A call to an operation that makes a timed sequence starts it, owned by the component it names.
+            if (result is IEnumerator<Wait> routine && call.Target is Component owner) owner.StartSequence(routine);
         }
     }
 

@@ -43,7 +43,7 @@ public sealed class NavAgent : Component
     /// <summary>Where the current path ends: the asked-for point placed on the mesh (or the nearest reachable point).</summary>
     public Vector3 Destination => _destination;
 
-    /// <summary>Actual velocity over the last frame; zero while standing.</summary>
+    /// <summary>Walking velocity over the last frame, along the floor (no height change); zero while standing.</summary>
     public Vector3 Velocity => _velocity;
 
     /// <summary>True while the agent has a path, also once it arrived, until <see cref="ResetPath"/>.</summary>
@@ -202,7 +202,8 @@ public sealed class NavAgent : Component
         if (poly >= 0) _poly = poly;
         Transform.Position = p;
         _written = p;
-        _velocity = (p - start) / dt;
+        // Walking velocity along the floor: the height snaps at every stair edge and would read as bursts of speed.
+        _velocity = new Vector3(p.X - start.X, 0f, p.Z - start.Z) / dt;
         var facing = p - start;
         if (facing.X * facing.X + facing.Z * facing.Z < 1e-10f && _next < _corners.Count) facing = _corners[_next] - p;
         Turn(facing, dt);

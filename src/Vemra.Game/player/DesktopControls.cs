@@ -33,9 +33,19 @@ public sealed class DesktopControls : Component
     /// <summary>This key frees or captures the mouse, so the on-screen controls stay reachable.</summary>
     public Key captureKey = Key.Tab;
 
+    /// <summary>The on-screen pause button, clicked by <see cref="pauseKey"/> while it shows.</summary>
+    public Button? pauseButton;
+
+    /// <summary>The pause panel's resume button, clicked by <see cref="pauseKey"/> while it shows.</summary>
+    public Button? resumeButton;
+
+    /// <summary>Opens and closes the pause menu through its buttons.</summary>
+    public Key pauseKey = Key.Escape;
+
     readonly ButtonControll?[] _buttons = new ButtonControll?[ButtonNames.Length];
     readonly bool[] _held = new bool[ButtonNames.Length];
     bool _drivingAxes;
+    bool _capturedBeforePause;
 
     protected override void OnStart()
     {
@@ -61,6 +71,7 @@ public sealed class DesktopControls : Component
     {
         var input = Runtime.Input;
         if (input.GetKeyDown(captureKey)) ToggleCapture();
+        if (input.GetKeyDown(pauseKey)) PauseKey();
         Axes(input);
         Buttons(input);
         Look(input);
@@ -71,6 +82,26 @@ public sealed class DesktopControls : Component
         var platform = Runtime.Platform;
         platform.CursorLocked = !platform.CursorLocked;
         platform.CursorVisible = !platform.CursorLocked;
+    }
+
+    void PauseKey()
+    {
+        var platform = Runtime.Platform;
+        if (pauseButton != null && pauseButton.IsInteractable)
+        {
+            pauseButton.Click();
+            // The menu wants the pointer: free a captured mouse, and take it back when the key closes the menu.
+            _capturedBeforePause = platform.CursorLocked;
+            platform.CursorLocked = false;
+            platform.CursorVisible = true;
+        }
+        else if (resumeButton != null && resumeButton.IsInteractable)
+        {
+            resumeButton.Click();
+            if (!_capturedBeforePause) return;
+            platform.CursorLocked = true;
+            platform.CursorVisible = false;
+        }
     }
 
     void Axes(Input input)

@@ -1,30 +1,10 @@
 using System.Text.Json;
+using static Vemra.Desktop.Tests.Cli.DumpReader;
 
 namespace Vemra.Desktop.Tests.Cli;
 
 public class HeadlessRunTests
 {
-    static JsonElement Snapshot(JsonDocument dump, int frame)
-    {
-        foreach (var s in dump.RootElement.GetProperty("snapshots").EnumerateArray())
-            if (s.GetProperty("frame").GetInt32() == frame) return s;
-        throw new Xunit.Sdk.XunitException($"no snapshot of frame {frame}");
-    }
-
-    static JsonElement Obj(JsonElement snapshot, string path)
-    {
-        foreach (var o in snapshot.GetProperty("objects").EnumerateArray())
-            if (o.GetProperty("path").GetString() == path) return o;
-        throw new Xunit.Sdk.XunitException($"no object {path}");
-    }
-
-    static JsonElement Comp(JsonElement obj, string type)
-    {
-        foreach (var c in obj.GetProperty("components").EnumerateArray())
-            if (c.GetProperty("type").GetString() == type) return c;
-        throw new Xunit.Sdk.XunitException($"no {type} on {obj.GetProperty("path")}");
-    }
-
     [Fact]
     public void The_sandbox_runs_headless_and_its_dump_shows_sequences_event_lists_and_prefab_overrides()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using static Vemra.Desktop.Tests.Cli.DumpReader;
 
 namespace Vemra.Desktop.Tests.Cli;
 
@@ -11,27 +12,6 @@ public class HouseCatchRunTests
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Vemra.slnx"))) return d.FullName;
         throw new DirectoryNotFoundException("the repository root");
-    }
-
-    static JsonElement Snapshot(JsonDocument dump, int frame)
-    {
-        foreach (var s in dump.RootElement.GetProperty("snapshots").EnumerateArray())
-            if (s.GetProperty("frame").GetInt32() == frame) return s;
-        throw new Xunit.Sdk.XunitException($"no snapshot of frame {frame}");
-    }
-
-    static JsonElement Obj(JsonElement snapshot, string path)
-    {
-        foreach (var o in snapshot.GetProperty("objects").EnumerateArray())
-            if (o.GetProperty("path").GetString() == path) return o;
-        throw new Xunit.Sdk.XunitException($"no object {path}");
-    }
-
-    static JsonElement Comp(JsonElement obj, string type)
-    {
-        foreach (var c in obj.GetProperty("components").EnumerateArray())
-            if (c.GetProperty("type").GetString() == type) return c;
-        throw new Xunit.Sdk.XunitException($"no {type} on {obj.GetProperty("path")}");
     }
 
     static float[] Position(JsonElement obj)

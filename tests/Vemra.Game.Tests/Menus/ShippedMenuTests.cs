@@ -1,0 +1,198 @@
+using System.Numerics;
+using Vemra.Engine;
+
+namespace Vemra.Game.Tests.Menus;
+
+/// <summary>The shipped main menu and the house's interface, headless, worked through clicks and keys like a player.</summary>
+public class ShippedMenuTests
+{
+    static Runtime ShippedGame(Action<Preferences>? stored = null)
+    {
+        _ = typeof(GameControll).Assembly; // the scene files name the game's components
+        var content = ContentLocator.Find();
+        var files = new SceneFileSource(content);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            ContentDirectory = content,
+            SceneSource = files,
+            BuildList = files.ReadBuildList(),
+            BuildSettings = BuildSettings.Load(Path.Combine(content, "build.json")),
+            Log = new Log { Output = null, ErrorOutput = null },
+        });
+        runtime.Input.ScreenSize = new Vector2(1920, 1080);
+        stored?.Invoke(runtime.Preferences);
+        return runtime;
+    }
+
+    static void Click(Runtime runtime, string path)
+    {
+        var rect = runtime.ActiveScene!.FindPath(path)!.GetComponent<UiRect>()!;
+        runtime.Input.MousePosition = rect.ScreenRect.Center;
+        runtime.Input.SetMouseButton(0, true);
+        runtime.Frames(1);
+        runtime.Input.SetMouseButton(0, false);
+        runtime.Frames(1);
+    }
+
+    static void Press(Runtime runtime, Key key)
+    {
+        runtime.Input.SetKey(key, true);
+        runtime.Frames(1);
+        runtime.Input.SetKey(key, false);
+        runtime.Frames(1);
+    }
+
+    static SceneObject At(Runtime runtime, string path) => runtime.ActiveScene!.FindPath(path)!;
+
+    static void NoErrors(Runtime runtime) =>
+        Assert.DoesNotContain(runtime.Log.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
+
+    [Fact]
+    public void Escape_pauses_the_house_through_the_pause_button_holds_the_run_timer_and_escape_again_resumes()
+    {
+        var runtime = ShippedGame();
+        runtime.Scenes.LoadNow("House");
+        runtime.Frames(1);
+        runtime.Advance(13.2f); // intro and lives screen
+        Assert.True(runtime.Platform.CursorLocked);
+        var timer = At(runtime, "/LevelUi/GameControllPanel/Timer").GetComponent<UiText>()!;
+        var panel = At(runtime, "/LevelUi/GameControllPanel");
+
+        Press(runtime, Key.Escape);
+        Assert.Equal(0f, runtime.Clock.TimeScale);
+        Assert.True(At(runtime, "/LevelUi/PausePanel").ActiveSelf);
+        Assert.False(At(runtime, "/LevelUi/GameControllPanel/PauseButton").ActiveSelf);
+        Assert.Equal(3000f, panel.Transform.LocalPosition.X);
+        Assert.False(runtime.Platform.CursorLocked);
+        string shown = timer.text;
+        runtime.Advance(3f);
+        Assert.Equal(shown, timer.text);
+
+        Press(runtime, Key.Escape);
+        Assert.Equal(1f, runtime.Clock.TimeScale);
+        Assert.False(At(runtime, "/LevelUi/PausePanel").ActiveSelf);
+        Assert.Equal(0f, panel.Transform.LocalPosition.X);
+        Assert.True(runtime.Platform.CursorLocked);
+        runtime.Advance(0.5f);
+        Assert.NotEqual(shown, timer.text);
+        NoErrors(runtime);
+    }
+
+    [Fact]
+    public void The_pause_panel_leads_to_the_settings_and_its_controls_and_back_then_to_the_main_menu()
+    {
+        var runtime = ShippedGame();
+        runtime.Scenes.LoadNow("House");
+        runtime.Frames(1);
+        runtime.Advance(13.2f);
+        Click(runtime, "/LevelUi/GameControllPanel/PauseButton");
+        Assert.Equal(0f, runtime.Clock.TimeScale);
+
+        Click(runtime, "/LevelUi/PausePanel/Settings");
+        Assert.True(At(runtime, "/LevelUi/SettingsPanel").ActiveSelf);
+        Assert.False(At(runtime, "/LevelUi/PausePanel").ActiveSelf);
+        // Escape leaves the settings panel alone: only the shown pause or resume button answers it.
+        Press(runtime, Key.Escape);
+        Assert.Equal(0f, runtime.Clock.TimeScale);
+
+        Click(runtime, "/LevelUi/SettingsPanel/Fps");
+        Assert.Equal(60, runtime.Clock.TargetFrameRate);
+        Assert.Equal(1, runtime.Preferences.GetInt(PrefKeys.Durum, -1));
+        Assert.Equal(0, runtime.Clock.QualityLevel); // the first showing selected entry 0
+        Click(runtime, "/LevelUi/SettingsPanel/Quality");
+        Assert.Equal(1, runtime.Clock.QualityLevel);
+        Assert.Equal("Medium", At(runtime, "/LevelUi/SettingsPanel/Quality/Caption").GetComponent<UiText>()!.text);
+        Click(runtime, "/LevelUi/SettingsPanel/Channel");
+        Assert.Equal("https://example.com/vemra-channel", runtime.Platform.LastOpenedUrl);
+        At(runtime, "/LevelUi/SettingsPanel/Master").GetComponent<Slider>()!.Value = 0.1f;
+        Assert.Equal("%10", At(runtime, "/LevelUi/SettingsPanel/MasterValue").GetComponent<UiText>()!.text);
+        At(runtime, "/LevelUi/SettingsPanel/Sensitivity").GetComponent<Slider>()!.Value = 12.345f;
+        Assert.Equal("12.35", At(runtime, "/LevelUi/SettingsPanel/SensitivityValue").GetComponent<UiText>()!.text);
+
+        Click(runtime, "/LevelUi/SettingsPanel/Close");
+        Assert.True(At(runtime, "/LevelUi/PausePanel").ActiveSelf);
+        Assert.Equal(0.1f, runtime.Preferences.GetFloat(PrefKeys.MasterVolume));
+        Click(runtime, "/LevelUi/PausePanel/MainMenu");
+        Assert.Equal("MainMenu", runtime.ActiveScene!.Name);
+        Assert.Equal(1f, runtime.Clock.TimeScale);
+        NoErrors(runtime);
+    }
+
+    [Fact]
+    public void The_main_menu_turns_to_its_settings_and_back_and_the_language_buttons_set_the_code()
+    {
+        var runtime = ShippedGame();
+        runtime.Scenes.LoadNow("MainMenu");
+        runtime.Frames(2);
+        var camera = At(runtime, "/Camera").Transform;
+
+        Click(runtime, "/Canvas/Menu/Settings");
+        Assert.False(At(runtime, "/Canvas").ActiveSelf);
+        runtime.Advance(1.05f);
+        Assert.True(At(runtime, "/Canvas").ActiveSelf);
+        Assert.False(At(runtime, "/Canvas/Menu").ActiveSelf);
+        Assert.True(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
+        Assert.Equal(90f, MathX.DeltaAngle(0, camera.EulerAngles.Y), 0.05f);
+        // The menu's own settings sit on this panel too.
+        At(runtime, "/Canvas/SettingsPanel/Volume").GetComponent<Slider>()!.Value = 0.4f;
+        Click(runtime, "/Canvas/SettingsPanel/Apply");
+        Assert.Equal(0.4f, runtime.Preferences.GetFloat(PrefKeys.Volume));
+
+        Click(runtime, "/Canvas/SettingsPanel/Back");
+        runtime.Advance(1.05f);
+        Assert.True(At(runtime, "/Canvas/Menu").ActiveSelf);
+        Assert.False(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
+        Assert.Equal(0f, MathX.DeltaAngle(0, camera.EulerAngles.Y), 0.05f);
+
+        var language = At(runtime, "/Language").GetComponent<GameLanguage>()!;
+        Click(runtime, "/Canvas/Menu/English");
+        Assert.Equal("tr", language.currentLanguage);
+        Assert.Equal("tr", runtime.Preferences.GetString(PrefKeys.GameLanguage));
+        Click(runtime, "/Canvas/Menu/Turkish");
+        Assert.Equal("id", runtime.Preferences.GetString(PrefKeys.GameLanguage));
+        runtime.Frames(1);
+        Assert.Equal("AYARLAR", At(runtime, "/Canvas/Menu/Settings/Label").GetComponent<UiText>()!.text);
+        NoErrors(runtime);
+    }
+
+    [Fact]
+    public void The_intro_button_plays_the_story_and_enters_the_house_as_a_new_game()
+    {
+        var runtime = ShippedGame(p =>
+        {
+            p.SetString(PrefKeys.GameLanguage, "tr");
+            p.SetInt(PrefKeys.LoadGame, 1);
+        });
+        runtime.Scenes.LoadNow("MainMenu");
+        runtime.Frames(2);
+        Click(runtime, "/Canvas/Menu/Intro");
+        Assert.False(At(runtime, "/Canvas/Menu").ActiveSelf);
+        Assert.True(At(runtime, "/Canvas/Intro").GetComponent<ClipPlayer>()!.IsPlayingClip("newintro"));
+        runtime.Advance(1f);
+        Assert.True(At(runtime, "/Canvas/Intro/StoryEn").ActiveSelf);
+        for (int i = 0; i < 20 * 60 && runtime.ActiveScene!.Name == "MainMenu"; i++) runtime.Frames(1);
+        Assert.Equal("House", runtime.ActiveScene!.Name);
+        Assert.InRange(runtime.Clock.Time, 18f, 18.2f);
+        Assert.Equal(0, runtime.Preferences.GetInt(PrefKeys.LoadGame, -1));
+        NoErrors(runtime);
+    }
+
+    [Fact]
+    public void Skip_during_the_intro_enters_the_house_at_once_and_the_runner_button_loads_the_runner()
+    {
+        var runtime = ShippedGame();
+        runtime.Scenes.LoadNow("MainMenu");
+        runtime.Frames(2);
+        Click(runtime, "/Canvas/Menu/Intro");
+        runtime.Advance(1f);
+        Click(runtime, "/Canvas/Intro/Skip");
+        Assert.Equal("House", runtime.ActiveScene!.Name);
+
+        var again = ShippedGame();
+        again.Scenes.LoadNow("MainMenu");
+        again.Frames(2);
+        Click(again, "/Canvas/Menu/Runner");
+        for (int i = 0; i < 60 && again.ActiveScene!.Name == "MainMenu"; i++) again.Frames(1);
+        Assert.Equal("GameN", again.ActiveScene!.Name);
+    }
+}
