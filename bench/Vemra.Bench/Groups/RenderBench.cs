@@ -1,59 +1,102 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using Vemra.Desktop.Cli;
 using Vemra.Desktop.Window;
 using Vemra.Engine;
 
 namespace Vemra.Bench;
 
 /// <summary>
-/// Group "render": frames per second of the desktop host drawing a scene and an empty window in the same run, on the
-/// display in DISPLAY or a virtual one, and the bytes the host allocates per steady-state frame.
+/// Group "render": frames per second of the desktop host drawing the Sandbox and House scene files and an empty window
+/// in the same run, on the display in DISPLAY or a virtual one, and the bytes the host allocates per steady-state frame.
 /// </summary>
 public sealed class RenderBench : IBenchGroup
 {
-    const int Frames = 600;
+    /// <summary>Frames measured after each scene's warm-up.</summary>
+    const int MeasuredFrames = 600;
 
-    /// <summary>The scene whose figures carry no suffix first, then the bigger ones.</summary>
-    static readonly string[] Scenes = { "RenderDemo", "RenderHouse" };
+    /// <summary>Past the Sandbox door's first full cycle (open at 1 s, shut at 4 s, open again at 6 s), so every code path has run once.</summary>
+    const int SandboxWarmup = 400;
+
+    /// <summary>Past the house's opening (about 13 s): by then the player stands in the hall and the enemy is out.</summary>
+    const int HouseWarmup = 1100;
+
+    /// <summary>Where the house is seen from when it has no player: the hall, looking toward the front door.</summary>
+    static readonly Vector3 HallEye = new(0.5f, 1.6f, -24.5f);
+    static readonly Vector3 HallLook = new(8f, 5f, 0f);
 
     public string Name => "render";
-    public string Description => "frames per second of the window drawing scenes against an empty window, and host bytes per frame";
+    public string Description => "frames per second of the window drawing the Sandbox and House scenes against an empty window, and host bytes per frame";
 
     public void Run(BenchOutput output)
     {
         if (!EnsureDisplay(Console.Out, out var server)) return;
-        try { Measure(output, _ => new Runtime(), Scenes); }
+        try { Measure(output); }
         finally
         {
             if (server is { HasExited: false }) server.Kill();
         }
     }
 
-    static void Measure(BenchOutput output, Func<string, Runtime> makeRuntime, IReadOnlyList<string> scenes)
+    static void Measure(BenchOutput output)
     {
-        var empty = Measure(makeRuntime, "Empty");
+        GameAssemblies.EnsureLoaded();
+        var content = SceneFileSource.DefaultContentDirectory;
+        var empty = Measure("Empty", new Runtime(), null, SandboxWarmup);
         output.Figure("fps_empty", empty.FramesPerSecond, "fps");
-        foreach (var scene in scenes)
-        {
-            var stats = Measure(makeRuntime, scene);
-            string suffix = scene == scenes[0] ? "" : "_" + scene.ToLowerInvariant();
-            output.Figure("fps_scene" + suffix, stats.FramesPerSecond, "fps");
-            output.Figure("fps_ratio" + suffix, stats.FramesPerSecond / Math.Max(empty.FramesPerSecond, 1e-9), "");
-            output.Figure("host_alloc_bytes" + suffix, stats.AllocatedBytesPerFrame, "bytes");
-            output.Note($"{scene}: {stats.DrawCalls} draw calls, {stats.BatchedRenderers} static renderers batched");
-        }
+        Report(output, "Sandbox", "", empty, Measure("Sandbox", FileRuntime(content), content, SandboxWarmup));
+
+        // The house as the game plays it, through the player's camera; a camera in the hall stands in for a missing player.
+        var house = FileRuntime(content);
+        var scene = house.Scenes.LoadNow("House");
+        if (scene.MainCamera == null) AddHallCamera(scene);
+        Report(output, "House", "_house", empty, Measure("House", house, content, HouseWarmup));
     }
 
-    static WindowStats Measure(Func<string, Runtime> makeRuntime, string scene)
+    static void Report(BenchOutput output, string scene, string suffix, WindowStats empty, WindowStats stats)
     {
-        var runtime = makeRuntime(scene);
+        // The Sandbox's figures are the plain ones; the house's carry its name.
+        output.Figure(suffix.Length == 0 ? "fps_scene" : "fps" + suffix, stats.FramesPerSecond, "fps");
+        output.Figure("fps_ratio" + suffix, stats.FramesPerSecond / Math.Max(empty.FramesPerSecond, 1e-9), "");
+        // The window's own allocations (input, drawing, sound); what the scene's behaviours allocate is counted apart.
+        output.Figure("host_alloc_bytes" + suffix, stats.HostAllocatedBytesPerFrame, "bytes");
+        output.Figure("game_alloc_bytes" + suffix, stats.GameAllocatedBytesPerFrame, "bytes");
+        output.Note($"{scene}: {stats.DrawCalls} draw calls, {stats.BatchedRenderers} static renderers batched");
+    }
+
+    static Runtime FileRuntime(string content) => new(new RuntimeOptions
+    {
+        ContentDirectory = content,
+        SceneSource = new SceneFileSource(content),
+        PersistPreferences = false,
+    });
+
+    /// <summary>A camera standing in the hall with a torch, as the player would.</summary>
+    static void AddHallCamera(Scene scene)
+    {
+        var o = scene.CreateObject("Bench Camera");
+        o.Tag = "MainCamera";
+        o.Transform.Position = HallEye;
+        o.Transform.EulerAngles = HallLook;
+        o.AddComponent<Camera>().fieldOfView = 65;
+        var torch = o.AddComponent<Light>();
+        torch.kind = LightKind.Spot;
+        torch.spotAngle = 50;
+        torch.intensity = 3f;
+        torch.range = 12f;
+    }
+
+    static WindowStats Measure(string scene, Runtime runtime, string? content, int warmup)
+    {
         // Free-running: no vertical sync and no frame cap, so the figure is what the host can draw.
         runtime.Clock.VSyncCount = 0;
         runtime.Clock.TargetFrameRate = -1;
         runtime.Log.Output = null;
-        var stats = new WindowStats { WarmupFrames = 120 };
+        runtime.Log.ErrorOutput = null;
+        var stats = new WindowStats { WarmupFrames = warmup };
         int code = WindowHost.Run(new WindowRunOptions
         {
-            Runtime = runtime, FirstScene = scene, Frames = Frames, FixedDeltaTime = 1f / 60f, Stats = stats,
+            Runtime = runtime, FirstScene = scene, Frames = warmup + MeasuredFrames, FixedDeltaTime = 1f / 60f, Stats = stats, ContentRoot = content,
         });
         if (code != 0) throw new InvalidOperationException($"the window run of {scene} failed with {code}: {string.Join(" | ", runtime.Log.Lines)}");
         return stats;

@@ -225,52 +225,8 @@ public static class BuiltInScenes
         timer.fillMethod = FillMethod.Radial;
         timer.FillAmount = 0.6f;
 
-        // Texts of every kind that change every frame, as the run timer does, so the benchmark sees what that costs.
-        var clock = Ui(s, canvas, "Clock", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -30), new(400, 60)).AddComponent<UiText>();
-        clock.fontSize = 44;
-        clock.alignment = TextAlign.MiddleCenter;
-        clock.Object.AddComponent<FrameCounter>();
-        var frames = Ui(s, canvas, "Frames", new(0, 0), new(0, 0), new(0, 0), new(40, 40), new(400, 50)).AddComponent<UiTextMesh>();
-        frames.fontSize = 32;
-        frames.Object.AddComponent<FrameCounter>().markup = true;
-        var counter = s.CreateObject("Counter");
-        counter.Transform.Position = new(0, 1.2f, 3.85f);
-        var counterText = counter.AddComponent<TextMesh>();
-        counterText.characterSize = 0.2f;
-        counterText.color = new(0.8f, 0.8f, 0.8f);
-        counter.AddComponent<FrameCounter>();
-
         var spinner = Shape(s, "Spinner", ShapeKind.Box, new(1.5f, 1.0f, 1.5f), new(0.4f, 0.4f, 0.4f), new(0.9f, 0.9f, 0.9f), "metal", isStatic: false);
         spinner.Object.AddComponent<Spin>();
-    }
-
-    /// <summary>Writes the frame number into the text on its object every frame, from a reused character buffer.</summary>
-    sealed class FrameCounter : Component
-    {
-        public bool markup;
-        readonly char[] _chars = new char[48];
-        int _frame;
-        ITextLabel? _label;
-
-        protected override void OnStart() => _label = GetComponent<ITextLabel>();
-
-        protected override void OnFrame()
-        {
-            if (_label == null) return;
-            _frame++;
-            var span = _chars.AsSpan();
-            int n = Write(span, markup ? "<b>Kare</b> <color=#FFCC00>" : "Kare ");
-            _frame.TryFormat(span[n..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
-            n += digits;
-            if (markup) n += Write(span[n..], "</color>");
-            _label.SetText(span[..n]);
-        }
-
-        static int Write(Span<char> to, string part)
-        {
-            part.CopyTo(to);
-            return part.Length;
-        }
     }
 
     /// <summary>Turns its object slowly, so the demo room has something that moves.</summary>

@@ -5,15 +5,19 @@ namespace Vemra.Desktop.Window;
 
 /// <summary>
 /// The game's TrueType font, loaded with every character the game writes (Latin, Turkish, common punctuation), and the
-/// code points of each text, decoded into a reused buffer so drawing allocates nothing.
+/// code points of texts, made in a reused buffer so drawing allocates nothing.
 /// </summary>
 internal sealed class GameFont : IDisposable
 {
     public const string FileName = "DejaVuSans.ttf";
     public const int AtlasSize = 48;
 
-    readonly HashSet<int> _reported = new();
-    int[] _decoded = [];
+    readonly HashSet<string> _reported = new();
+    // Looks texts up by their characters, so a text already reported costs no string to check.
+    readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _reportedChars;
+    int[] _buffer = new int[256];
+    // Which characters below the top of the charset the font draws, looked up once at load.
+    readonly bool[] _drawable;
     readonly HashSet<int> _loaded = new();
     readonly Dictionary<int, float> _advance = new();
     readonly Log _log;
@@ -21,6 +25,7 @@ internal sealed class GameFont : IDisposable
     public GameFont(string contentRoot, Log log)
     {
         _log = log;
+        _reportedChars = _reported.GetAlternateLookup<ReadOnlySpan<char>>();
         var path = Path.Combine(contentRoot, "fonts", FileName);
         var set = Charset();
         foreach (var c in set) _loaded.Add(c);
@@ -37,6 +42,8 @@ internal sealed class GameFont : IDisposable
             Font = Raylib.GetFontDefault();
         }
         MeasureGlyphs();
+        _drawable = new bool[0x2200];
+        for (int c = 0; c < _drawable.Length; c++) _drawable[c] = CanDraw(c);
     }
 
     public Font Font { get; }
@@ -74,40 +81,52 @@ internal sealed class GameFont : IDisposable
     public bool CanDraw(int codepoint) => _loaded.Contains(codepoint) && (Coverage?.Has(codepoint) ?? codepoint < 127);
 
     /// <summary>
-    /// The code points of a text, decoded into a buffer reused by the next call (so a text that changes every frame costs
-    /// nothing); a character the font lacks becomes '?' and is logged the first time it is seen.
+    /// The code points of a text, one per UTF-16 unit, written into a buffer that the next call reuses: texts that change
+    /// every frame (a timer) cost no allocation. A character the font lacks is drawn as '?' and logged once per text.
     /// </summary>
     public ReadOnlySpan<int> CodepointsOf(ReadOnlySpan<char> text)
     {
-        if (_decoded.Length < text.Length) _decoded = new int[Math.Max(text.Length, _decoded.Length * 2)];
-        var cps = _decoded;
+        if (_buffer.Length < text.Length) _buffer = new int[Math.Max(text.Length, _buffer.Length * 2)];
+        var cps = _buffer;
+        bool missing = false;
         for (int i = 0; i < text.Length; i++)
         {
-            // One entry per UTF-16 unit, so styled runs (which count units) index this array directly.
             if (char.IsSurrogate(text[i]))
             {
                 bool pair = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
-                int wide = pair ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
-                ReportMissing(wide, text);
                 cps[i] = '?';
+                missing = true;
                 if (pair) cps[++i] = 0;
                 continue;
             }
             int cp = text[i];
-            if (cp == '\n' || CanDraw(cp)) cps[i] = cp;
+            if (cp == '\n' || Drawable(cp)) cps[i] = cp;
             else
             {
-                ReportMissing(cp, text);
                 cps[i] = '?';
+                missing = true;
             }
         }
-        return cps.AsSpan(0, text.Length);
+        if (missing && _reportedChars.Add(text)) ReportMissing(text);
+        return new ReadOnlySpan<int>(cps, 0, text.Length);
     }
 
-    // Once per character, not per text: a text with a missing letter drawn every frame must not build a message each time.
-    void ReportMissing(int codepoint, ReadOnlySpan<char> text)
+    bool Drawable(int cp) => cp < _drawable.Length ? _drawable[cp] : CanDraw(cp);
+
+    void ReportMissing(ReadOnlySpan<char> text)
     {
-        if (_reported.Add(codepoint)) _log.Once($"missing glyph U+{codepoint:X4} in text \"{text}\"");
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsSurrogate(text[i]))
+            {
+                bool pair = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
+                int wide = pair ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
+                _log.Once($"missing glyph U+{wide:X4} in text \"{text}\"");
+                if (pair) i++;
+                continue;
+            }
+            if (text[i] != '\n' && !CanDraw(text[i])) _log.Once($"missing glyph U+{(int)text[i]:X4} in text \"{text}\"");
+        }
     }
 
     public void Dispose()

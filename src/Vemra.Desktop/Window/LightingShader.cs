@@ -70,8 +70,10 @@ internal sealed unsafe class LightingShader : IDisposable
                 {
                     vec3 d = lightPosition[i].xyz - fragPosition;
                     float dist = length(d);
-                    l = d / max(dist, 1e-4);
                     float range = max(lightColor[i].w, 1e-3);
+                    // Most of a room is out of reach of most lamps; skip the rest of the work there.
+                    if (dist >= range) continue;
+                    l = d / max(dist, 1e-4);
                     float window = clamp(1.0 - pow(dist / range, 4.0), 0.0, 1.0);
                     attenuation = window * window / (1.0 + dist * dist);
                     if (kind == 1)
@@ -132,6 +134,12 @@ internal sealed unsafe class LightingShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, fogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        SetLights(lightCount);
+    }
+
+    /// <summary>Uploads the first <paramref name="lightCount"/> lights given to <see cref="SetLight"/>; they light what is drawn next.</summary>
+    public void SetLights(int lightCount)
+    {
         Raylib.SetShaderValue(Shader, _lightCount, lightCount, ShaderUniformDataType.Int);
         if (lightCount == 0) return;
         fixed (Vector4* p = _position) Raylib.SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec4, lightCount);

@@ -13,6 +13,9 @@ internal sealed class MeshCache : IDisposable
     {
         public required Geometry Geometry;
         public List<Mesh>? Gpu;
+
+        /// <summary>Distance from the shape's origin to its farthest corner, for picking the lights that reach it.</summary>
+        public float Radius = -1;
     }
 
     readonly Dictionary<Key, Entry> _primitives = new();
@@ -31,6 +34,20 @@ internal sealed class MeshCache : IDisposable
             GpuMesh.Upload(e.Geometry, e.Gpu);
         }
         return e.Gpu;
+    }
+
+    /// <summary>How far the renderer's shape reaches from its origin, before its object's scale.</summary>
+    public float RadiusOf(MeshRenderer r)
+    {
+        var e = EntryOf(r);
+        if (e.Radius < 0)
+        {
+            float max = 0;
+            var positions = e.Geometry.Positions;
+            for (int i = 0; i < positions.Count; i++) max = MathF.Max(max, positions[i].LengthSquared());
+            e.Radius = MathF.Sqrt(max);
+        }
+        return e.Radius;
     }
 
     Entry EntryOf(MeshRenderer r)

@@ -30,7 +30,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
     }
 
-    public void Draw(Scene scene, Camera3D camera)
+    public void Draw(Scene scene, Camera3D camera, UnlitFogShader shader)
     {
         var system = scene.FindSystem<ParticleSystem>();
         if (system == null || system.Emitters.Count == 0) return;
@@ -42,6 +42,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             var particles = emitters[e].Particles;
             if (fx == null || particles.Length == 0) continue;
             Raylib.BeginBlendMode(fx.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            shader.SetAdditive(fx.Additive);
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
@@ -51,6 +52,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             }
             Raylib.EndBlendMode();
         }
+        shader.SetAdditive(false);
         Rlgl.EnableDepthMask();
     }
 

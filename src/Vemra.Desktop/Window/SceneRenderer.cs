@@ -10,12 +10,20 @@ namespace Vemra.Desktop.Window;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     readonly LightingShader _shader;
+    readonly UnlitFogShader _unlit;
     readonly MeshCache _meshes = new();
     readonly StaticBatches _batches;
     readonly TextureCache _textures;
     readonly ParticleRenderer _particles;
-    readonly Light[] _chosen = new Light[LightingShader.MaxLights];
+    readonly int[] _chosen = new int[LightingShader.MaxLights];
     readonly float[] _chosenScore = new float[LightingShader.MaxLights];
+    // The frame's lights that can reach anything seen, in render space; grown when a scene has more.
+    Light[] _lights = new Light[32];
+    Vector3[] _lightPos = new Vector3[32];
+    int _lightCount;
+    int _budget = LightingShader.MaxLights;
+    int[] _order = new int[64];
+    float[] _orderKey = new float[64];
     readonly List<MeshRenderer> _transparent = new();
     Material _material;
 
@@ -26,13 +34,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _worldText = worldText;
         _shader = new LightingShader();
+        _unlit = new UnlitFogShader();
         _batches = new StaticBatches(_meshes);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _particles = new ParticleRenderer();
     }
 
-    public bool ShaderValid => _shader.IsValid;
+    public bool ShaderValid => _shader.IsValid && _unlit.IsValid;
 
     /// <summary>Draw calls of the last frame, for the benchmark's notes.</summary>
     public int DrawCalls { get; private set; }
@@ -67,17 +76,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
         Raylib.BeginMode3D(camera);
 
-        int lights = ChooseLights(world, t.Position, LightBudget(scene.Runtime.Clock.QualityLevel));
+        _budget = LightBudget(scene.Runtime.Clock.QualityLevel);
         var ambient = lighting?.ambientColor ?? new EColor(0.2f, 0.2f, 0.22f);
         var fog = lighting?.fogColor ?? EColor.Black;
-        _shader.SetFrame(Rgb(ambient), Rgb(fog), lighting?.fogDensity ?? 0f, eye, lights);
+        float fogDensity = lighting?.fogDensity ?? 0f;
+        // Past this distance the fog leaves under half a percent of a surface's light.
+        float seen = fogDensity > 0 ? MathF.Min(cam.farClip, 2.4f / fogDensity) : cam.farClip;
+        GatherLights(world, eye, seen);
+        _shader.SetFrame(Rgb(ambient), Rgb(fog), fogDensity, eye, 0);
 
         _batches.Update(world);
         var groups = _batches.Groups;
+        // Nearest blocks first: what stands behind a near wall then fails the depth test before it is lit.
+        if (_order.Length < groups.Count)
+        {
+            _order = new int[groups.Count];
+            _orderKey = new float[groups.Count];
+        }
         for (int g = 0; g < groups.Count; g++)
         {
+            _order[g] = g;
+            _orderKey[g] = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, groups[g].Min, groups[g].Max));
+        }
+        Array.Sort(_orderKey, _order, 0, groups.Count);
+        for (int o = 0; o < groups.Count; o++)
+        {
+            int g = _order[o];
             var key = groups[g].Material;
             SetMaterial(key.Color, key.Emissive, key.Texture);
+            UseLightsFor(groups[g].Min, groups[g].Max);
             if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
             var meshes = groups[g].Meshes;
             for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], Matrix4x4.Identity);
@@ -103,9 +130,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        // Texts and particles light themselves but sit in the same fog as the rest of the world.
+        Rlgl.DrawRenderBatchActive();
+        _unlit.SetFrame(Rgb(fog), lighting?.fogDensity ?? 0f, eye);
+        Raylib.BeginShaderMode(_unlit.Shader);
         _worldText?.Draw(scene);
-        _particles.Draw(scene, camera);
+        _particles.Draw(scene, camera, _unlit);
+        Raylib.EndShaderMode();
         Raylib.EndMode3D();
+        // Hold no lights of a scene that may be unloaded before the next frame.
+        Array.Clear(_lights, 0, _lightCount);
+        _lightCount = 0;
     }
 
     void DrawRenderer(MeshRenderer r)
@@ -114,6 +149,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (meshes.Count == 0) return;
         SetMaterial(r.color, r.emissive, r.texture);
         var model = RenderSpace.Model(r.Transform.WorldMatrix);
+        // A sphere around the shape as placed (its origin moved, its radius scaled by the largest axis).
+        float scale = MathF.Sqrt(MathF.Max(model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
+            MathF.Max(model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23,
+                model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
+        var centre = model.Translation;
+        var reach = new Vector3(_meshes.RadiusOf(r) * scale);
+        UseLightsFor(centre - reach, centre + reach);
         bool twoSided = r.shape == ShapeKind.Mesh || r.shape == ShapeKind.Plane && r.color.a < 1f;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], model);
@@ -133,30 +175,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Lights a frame may use at a quality level: 4 at the lowest, 8 at the middle one, all the shader takes above.</summary>
+    /// <summary>Lights one draw may use at a quality level: 4 at the lowest, 8 at the middle one, all the shader takes above.</summary>
     internal static int LightBudget(int qualityLevel) => qualityLevel <= 0 ? 4 : qualityLevel == 1 ? 8 : LightingShader.MaxLights;
 
-    /// <summary>Picks the lights that matter most to the viewer (directional ones first, then the brightest near ones), at most <paramref name="budget"/>.</summary>
-    int ChooseLights(RenderWorld? world, Vector3 viewer, int budget)
+    /// <summary>Collects the shining lights that can reach something within sight of the viewer (render space).</summary>
+    void GatherLights(RenderWorld? world, Vector3 eye, float seen)
     {
-        int count = 0;
-        if (world == null) return 0;
+        _lightCount = 0;
+        if (world == null) return;
         var lights = world.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
             if (l.intensity <= 0) continue;
+            var p = RenderSpace.Point(l.Transform.Position);
+            if (l.kind != LightKind.Directional && Vector3.Distance(p, eye) > l.range + seen) continue;
+            if (_lightCount == _lights.Length)
+            {
+                Array.Resize(ref _lights, _lights.Length * 2);
+                Array.Resize(ref _lightPos, _lightPos.Length * 2);
+            }
+            _lights[_lightCount] = l;
+            _lightPos[_lightCount] = p;
+            _lightCount++;
+        }
+    }
+
+    /// <summary>
+    /// Gives the shader the lights that reach a render-space box: directional ones first, then point and spot lights
+    /// whose range touches it, the strongest at the box when there are more than the quality level's budget.
+    /// </summary>
+    void UseLightsFor(Vector3 min, Vector3 max)
+    {
+        int count = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            var l = _lights[i];
             float score;
             if (l.kind == LightKind.Directional) score = float.MaxValue;
             else
             {
-                float d = Vector3.Distance(l.Transform.Position, viewer);
-                if (d > l.range + 40f) continue;
-                score = l.intensity * MathF.Max(l.range, 0.1f) / (1f + d * d);
+                var p = _lightPos[i];
+                float d2 = Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max));
+                if (d2 >= l.range * l.range) continue;
+                score = l.intensity * MathF.Max(l.range, 0.1f) / (1f + d2);
             }
-            if (count < budget)
+            if (count < _budget)
             {
-                _chosen[count] = l;
+                _chosen[count] = i;
                 _chosenScore[count] = score;
                 count++;
                 continue;
@@ -165,20 +231,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int k = 1; k < count; k++) if (_chosenScore[k] < _chosenScore[weakest]) weakest = k;
             if (score > _chosenScore[weakest])
             {
-                _chosen[weakest] = l;
+                _chosen[weakest] = i;
                 _chosenScore[weakest] = score;
             }
         }
         for (int i = 0; i < count; i++)
         {
-            var l = _chosen[i];
+            var l = _lights[_chosen[i]];
             var tr = l.Transform;
             float cosHalf = MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad);
-            _shader.SetLight(i, (int)l.kind, RenderSpace.Point(tr.Position), Rgb(l.color) * l.intensity, l.range,
+            _shader.SetLight(i, (int)l.kind, _lightPos[_chosen[i]], Rgb(l.color) * l.intensity, l.range,
                 RenderSpace.Direction(tr.Forward), cosHalf);
-            _chosen[i] = null!;
         }
-        return count;
+        _shader.SetLights(count);
     }
 
     internal static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
@@ -194,5 +259,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Dispose();
         _material.Shader = default;
         _shader.Dispose();
+        _unlit.Dispose();
     }
 }

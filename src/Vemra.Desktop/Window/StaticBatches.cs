@@ -1,16 +1,23 @@
+using System.Numerics;
 using Raylib_cs;
 using Vemra.Engine;
 
 namespace Vemra.Desktop.Window;
 
 /// <summary>
-/// Static renderers merged, per material, into a few big meshes in render space: a house of thousands of shapes becomes a
-/// handful of draw calls. A group is rebuilt when one of its renderers moves; the grouping is redone when static
+/// Static renderers merged, per material and block of space, into a few big meshes in render space: a house of thousands
+/// of shapes becomes a few dozen draw calls, each lit only by the lamps near it. A group is rebuilt when one of its renderers moves; the grouping is redone when static
 /// renderers come or go.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
     internal readonly record struct MaterialKey(Engine.Color Color, Engine.Color Emissive, string? Texture, bool DoubleSided);
+
+    /// <summary>One material in one block of space: each block is lit only by the lamps that reach it.</summary>
+    readonly record struct GroupKey(MaterialKey Material, int X, int Y, int Z);
+
+    /// <summary>Size of a block in metres: a room or two across, one storey high.</summary>
+    static readonly Vector3 CellSize = new(8f, 4f, 8f);
 
     internal sealed class Group
     {
@@ -18,6 +25,9 @@ internal sealed class StaticBatches : IDisposable
         public readonly List<MeshRenderer> Renderers = new();
         public readonly List<int> Versions = new();
         public readonly List<Mesh> Meshes = new();
+
+        /// <summary>Render-space box around the group's triangles.</summary>
+        public Vector3 Min, Max;
     }
 
     readonly MeshCache _meshes;
@@ -61,16 +71,18 @@ internal sealed class StaticBatches : IDisposable
         _world = world;
         if (world == null) return;
         _staticVersion = world.StaticVersion;
-        var byKey = new Dictionary<MaterialKey, Group>();
+        var byKey = new Dictionary<GroupKey, Group>();
         var list = world.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.isStatic || r.color.a < 1f) continue;
-            var key = KeyOf(r);
+            var material = KeyOf(r);
+            var cell = r.Transform.Position / CellSize;
+            var key = new GroupKey(material, (int)MathF.Floor(cell.X), (int)MathF.Floor(cell.Y), (int)MathF.Floor(cell.Z));
             if (!byKey.TryGetValue(key, out var group))
             {
-                byKey[key] = group = new Group { Material = key };
+                byKey[key] = group = new Group { Material = material };
                 _groups.Add(group);
             }
             group.Renderers.Add(r);
@@ -94,6 +106,15 @@ internal sealed class StaticBatches : IDisposable
             merged.Append(_meshes.GeometryOf(r), RenderSpace.Model(r.Transform.WorldMatrix));
         }
         GpuMesh.Upload(merged, group.Meshes);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var p in merged.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        group.Min = min;
+        group.Max = max;
     }
 
     void Clear()

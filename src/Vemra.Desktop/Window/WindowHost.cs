@@ -130,7 +130,9 @@ internal sealed class WindowSession : IDisposable
             _input.Feed(_runtime.Input, realMouse: options.InputScript == null);
             options.InputScript?.Invoke(_runtime, frame);
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
+            long beforeFrame = GC.GetAllocatedBytesForCurrentThread();
             _runtime.Frame(dt);
+            if (stats != null && frame >= stats.WarmupFrames) stats.GameAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - beforeFrame;
             if (_runtime.Platform.QuitRequested) break;
             _audio?.Pump(_runtime.ActiveScene);
 

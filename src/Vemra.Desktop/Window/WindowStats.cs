@@ -10,12 +10,20 @@ public sealed class WindowStats
     public int MeasuredFrames { get; internal set; }
     public double MeasuredSeconds { get; internal set; }
 
-    /// <summary>Bytes the host's thread allocated over the measured frames.</summary>
+    /// <summary>Bytes the host's thread allocated over the measured frames, the game's own frame steps included.</summary>
     public long AllocatedBytes { get; internal set; }
+
+    /// <summary>The part of <see cref="AllocatedBytes"/> made inside the engine's frame (scene behaviours, systems).</summary>
+    public long GameAllocatedBytes { get; internal set; }
 
     public int DrawCalls { get; internal set; }
     public int BatchedRenderers { get; internal set; }
 
     public double FramesPerSecond => MeasuredSeconds > 0 ? MeasuredFrames / MeasuredSeconds : 0;
     public double AllocatedBytesPerFrame => MeasuredFrames > 0 ? (double)AllocatedBytes / MeasuredFrames : 0;
+
+    /// <summary>What the window itself (input, drawing, sound) allocated per measured frame.</summary>
+    public double HostAllocatedBytesPerFrame => MeasuredFrames > 0 ? (double)(AllocatedBytes - GameAllocatedBytes) / MeasuredFrames : 0;
+
+    public double GameAllocatedBytesPerFrame => MeasuredFrames > 0 ? (double)GameAllocatedBytes / MeasuredFrames : 0;
 }

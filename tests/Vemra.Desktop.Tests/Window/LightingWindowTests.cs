@@ -1,0 +1,93 @@
+using Vemra.Desktop.Tests.Cli;
+
+namespace Vemra.Desktop.Tests.Window;
+
+/// <summary>How the window lights scenes from files: many lamps each lighting their own part, and fog over self-lit things.</summary>
+[Collection("window")]
+public sealed class LightingWindowTests
+{
+    static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>A content folder with one scene and the game font.</summary>
+    static TempFolder ContentWith(string scene, string json)
+    {
+        var tmp = new TempFolder();
+        tmp.Write($"content/scenes/{scene}.json", json);
+        var fonts = Directory.CreateDirectory(tmp["content/fonts"]).FullName;
+        foreach (var f in Directory.GetFiles(Path.Combine(Content, "fonts"))) File.Copy(f, Path.Combine(fonts, Path.GetFileName(f)));
+        return tmp;
+    }
+
+    [WindowFact]
+    public void Each_of_more_lamps_than_the_shader_takes_at_once_lights_the_box_under_it()
+    {
+        // 24 boxes, each under its own short-reaching lamp, seen from straight above: a house has more lamps than one draw
+        // can take, so every part must get the lamps near it rather than the ones nearest the viewer.
+        const int Cols = 6, Rows = 4;
+        var objects = new List<string>
+        {
+            """{"name": "Environment", "components": [{"type": "SceneLighting", "ambientColor": [0, 0, 0], "backgroundColor": [0, 0, 0]}]}""",
+            """{"name": "Main Camera", "tag": "MainCamera", "position": [0, 30, 0], "rotation": [90, 0, 0], "components": [{"type": "Camera", "fieldOfView": 60}]}""",
+        };
+        for (int c = 0; c < Cols; c++)
+        for (int r = 0; r < Rows; r++)
+        {
+            float x = -7.5f + 3 * c, z = -4.5f + 3 * r;
+            objects.Add($$"""{"name": "Box{{c}}{{r}}", "position": [{{x}}, 0.5, {{z}}], "components": [{"type": "MeshRenderer", "shape": "Box", "color": [0.7, 0.7, 0.7], "isStatic": true}]}""");
+            objects.Add($$"""{"name": "Lamp{{c}}{{r}}", "position": [{{x}}, 1.5, {{z}}], "components": [{"type": "Light", "color": [1, 1, 1], "intensity": 3, "range": 2.5}]}""");
+        }
+        using var tmp = ContentWith("Lamps", $$"""{"objects": [{{string.Join(",\n", objects)}}]}""");
+
+        var shot = GameProcess.Capture("Lamps", frames: 3, width: 640, height: 360, "--content", tmp["content"]);
+        // Straight down with the screen's up along +Z: a box top 29.5 m away lands here.
+        double halfHeight = 29.5 * Math.Tan(Math.PI / 6), halfWidth = halfHeight * shot.Width / shot.Height;
+        var dark = new List<string>();
+        for (int c = 0; c < Cols; c++)
+        for (int r = 0; r < Rows; r++)
+        {
+            double x = -7.5 + 3 * c, z = -4.5 + 3 * r;
+            double fx = 0.5 + x / halfWidth * 0.5, fy = 0.5 - z / halfHeight * 0.5;
+            double level = shot.Brightness(fx - 0.01, fy - 0.015, fx + 0.01, fy + 0.015);
+            if (level < 40) dark.Add($"box {c},{r} at {level:F0}");
+        }
+        Assert.True(dark.Count == 0, string.Join("; ", dark));
+        // Between the boxes there is nothing to light.
+        Assert.True(shot.Brightness(0.5 - 0.005 + 1.5 / halfWidth * 0.5, 0.49, 0.5 + 0.005 + 1.5 / halfWidth * 0.5, 0.51) < 5);
+    }
+
+    [WindowFact]
+    public void World_text_fades_into_the_fog_with_distance_as_lit_surfaces_do()
+    {
+        // Two equal white signs in black fog, the far one five times as far and five times as big, so both cover the
+        // same part of the frame: only the fog tells them apart.
+        using var tmp = ContentWith("FogCheck", """
+            {"objects": [
+              {"name": "Environment", "components": [{"type": "SceneLighting", "ambientColor": [0, 0, 0], "fogColor": [0, 0, 0],
+                "fogDensity": 0.08, "backgroundColor": [0, 0, 0]}]},
+              {"name": "Main Camera", "tag": "MainCamera", "components": [{"type": "Camera", "fieldOfView": 60}]},
+              {"name": "Near", "position": [-0.8, 0, 4], "components": [{"type": "TextMesh", "text": "İŞ", "characterSize": 0.6}]},
+              {"name": "Far", "position": [4, 0, 20], "components": [{"type": "TextMesh", "text": "İŞ", "characterSize": 3}]}
+            ]}
+            """);
+
+        var shot = GameProcess.Capture("FogCheck", frames: 3, width: 640, height: 360, "--content", tmp["content"]);
+        double Lit(bool left)
+        {
+            long sum = 0, n = 0;
+            for (int y = 0; y < shot.Height; y++)
+            for (int x = left ? 0 : shot.Width / 2; x < (left ? shot.Width / 2 : shot.Width); x++)
+            {
+                var (r, g, b) = shot[x, y];
+                if (r + g + b < 30) continue;
+                sum += Math.Max(r, Math.Max(g, b));
+                n++;
+            }
+            Assert.True(n > 150, $"the {(left ? "near" : "far")} sign is not drawn ({n} pixels)");
+            return (double)sum / n;
+        }
+        double nearLevel = Lit(left: true), farLevel = Lit(left: false);
+        // 4 m keeps 90 % of the light, 20 m under 8 %: on screen after gamma the far letters come out at about half.
+        Assert.True(nearLevel > 140, $"near sign at {nearLevel:F0}");
+        Assert.True(farLevel < 0.7 * nearLevel && farLevel > 20, $"the far sign shines through the fog: {farLevel:F0} against {nearLevel:F0}");
+    }
+}
