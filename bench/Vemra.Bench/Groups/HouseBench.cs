@@ -27,22 +27,23 @@ public sealed class HouseBench : IBenchGroup
         for (int c = 0; c < 2; c++) Chase(runtime, enemy, player, null, null, ref ignored);
 
         var times = new List<double>(Cycles * Cycle);
-        long allocated = 0;
-        int chasing = 0;
+        long allocated = 0, most = 0;
+        int allocating = 0, chasing = 0;
         float walked = 0;
-        for (int c = 0; c < Cycles; c++) chasing += Chase(runtime, enemy, player, times, a => allocated += a, ref walked);
+        Action<long> count = a =>
+        {
+            allocated += a;
+            if (a != 0) allocating++;
+            most = Math.Max(most, a);
+        };
+        for (int c = 0; c < Cycles; c++) chasing += Chase(runtime, enemy, player, times, count, ref walked);
         times.Sort();
         output.Note($"{times.Count} frames measured; the enemy chased the player in sight in {chasing} of them, the player ran {walked:0} m");
         output.Figure("house_frame_median", times[times.Count / 2], "ms");
         output.Figure("house_frame_p95", times[times.Count * 95 / 100], "ms");
         output.Figure("house_alloc_bytes", allocated / (double)times.Count, "bytes");
-
-        // The run timer shows hundredths, so its text is a new string in every frame; without it, what the rest costs.
-        runtime.ActiveScene!.Find("GameControlObject")!.GetComponent<GameControll>()!.timeron = false;
-        times.Clear();
-        allocated = 0;
-        for (int c = 0; c < Cycles; c++) Chase(runtime, enemy, player, times, a => allocated += a, ref walked);
-        output.Figure("house_alloc_bytes_without_timer_text", allocated / (double)times.Count, "bytes");
+        // Every frame allocating says a per-frame path does; a few frames say a timed event (the ad cycle's loads) did.
+        output.Note($"{allocating} of {times.Count} frames allocated, the most {most} bytes");
     }
 
     static (Runtime, Enemy, PlayerController) Load()

@@ -13,6 +13,8 @@ internal sealed class GameFont : IDisposable
     public const int AtlasSize = 48;
 
     readonly HashSet<string> _reported = new();
+    // Looks texts up by their characters, so a text already reported costs no string to check.
+    readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _reportedChars;
     int[] _buffer = new int[256];
     // Which characters below the top of the charset the font draws, looked up once at load.
     readonly bool[] _drawable;
@@ -23,6 +25,7 @@ internal sealed class GameFont : IDisposable
     public GameFont(string contentRoot, Log log)
     {
         _log = log;
+        _reportedChars = _reported.GetAlternateLookup<ReadOnlySpan<char>>();
         var path = Path.Combine(contentRoot, "fonts", FileName);
         var set = Charset();
         foreach (var c in set) _loaded.Add(c);
@@ -81,7 +84,7 @@ internal sealed class GameFont : IDisposable
     /// The code points of a text, one per UTF-16 unit, written into a buffer that the next call reuses: texts that change
     /// every frame (a timer) cost no allocation. A character the font lacks is drawn as '?' and logged once per text.
     /// </summary>
-    public ReadOnlySpan<int> CodepointsOf(string text)
+    public ReadOnlySpan<int> CodepointsOf(ReadOnlySpan<char> text)
     {
         if (_buffer.Length < text.Length) _buffer = new int[Math.Max(text.Length, _buffer.Length * 2)];
         var cps = _buffer;
@@ -104,13 +107,13 @@ internal sealed class GameFont : IDisposable
                 missing = true;
             }
         }
-        if (missing && _reported.Add(text)) ReportMissing(text);
+        if (missing && _reportedChars.Add(text)) ReportMissing(text);
         return new ReadOnlySpan<int>(cps, 0, text.Length);
     }
 
     bool Drawable(int cp) => cp < _drawable.Length ? _drawable[cp] : CanDraw(cp);
 
-    void ReportMissing(string text)
+    void ReportMissing(ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length; i++)
         {

@@ -33,14 +33,14 @@ internal sealed class InterfaceRenderer
                 case UiText text:
                 {
                     var (topLeft, box) = TopDown(item.ScreenRect, screenHeight);
-                    _text.Draw(text.text, topLeft, box, text.fontSize * item.PixelsPerUnit.Y, SceneRenderer.ToNative(text.DrawColor),
+                    _text.Draw(text.TextChars, topLeft, box, text.fontSize * item.PixelsPerUnit.Y, SceneRenderer.ToNative(text.DrawColor),
                         text.alignment, text.lineSpacing, text.wordWrap);
                     break;
                 }
                 case UiTextMesh mesh:
                 {
                     var (topLeft, box) = TopDown(item.ScreenRect, screenHeight);
-                    _text.Draw(mesh.VisibleText, mesh.Runs, item.PixelsPerUnit.Y, topLeft, box, mesh.fontSize, mesh.alignment,
+                    _text.Draw(mesh.VisibleChars, mesh.Runs, item.PixelsPerUnit.Y, topLeft, box, mesh.fontSize, mesh.alignment,
                         mesh.lineSpacing, mesh.wordWrap);
                     break;
                 }

@@ -8,7 +8,7 @@ namespace Vemra.Desktop.Window;
 /// <summary>
 /// Lays out and draws a block of text glyph by glyph in a y-down plane: lines broken at new lines and, when asked, at
 /// spaces to fit a width; the block aligned in a box; each character coloured and sized by its styled run.
-/// Reuses its buffers, so drawing the same texts every frame allocates nothing.
+/// Reuses its buffers and reads texts as characters, so drawing allocates nothing, even for a text that changes every frame.
 /// </summary>
 internal sealed class TextDrawer
 {
@@ -22,7 +22,7 @@ internal sealed class TextDrawer
     public TextDrawer(GameFont font) => _font = font;
 
     /// <summary>Draws with one colour and size.</summary>
-    public void Draw(string text, Vector2 topLeft, Vector2 box, float size, RColor colour, TextAlign align, float lineSpacing, bool wrap)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, Vector2 box, float size, RColor colour, TextAlign align, float lineSpacing, bool wrap)
     {
         _runs = null;
         _colour = colour;
@@ -31,7 +31,7 @@ internal sealed class TextDrawer
     }
 
     /// <summary>Draws styled runs (sizes in the same units as <paramref name="unit"/> scales them to pixels).</summary>
-    public void Draw(string visible, IReadOnlyList<TextRun> runs, float unit, Vector2 topLeft, Vector2 box, float baseSize,
+    public void Draw(ReadOnlySpan<char> visible, IReadOnlyList<TextRun> runs, float unit, Vector2 topLeft, Vector2 box, float baseSize,
         TextAlign align, float lineSpacing, bool wrap)
     {
         _runs = runs;
@@ -40,7 +40,7 @@ internal sealed class TextDrawer
     }
 
     /// <summary>Width and height of a block of text at a size, unwrapped.</summary>
-    public Vector2 Measure(string text, float size, float lineSpacing)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, float lineSpacing)
     {
         _runs = null;
         _size = size;

@@ -26,16 +26,16 @@ internal sealed class WorldTextRenderer
         for (int i = 0; i < _texts.Count; i++)
         {
             var t = _texts[i];
-            if (!t.IsActiveAndEnabled || t.text.Length == 0 || t.characterSize <= 0) continue;
+            if (!t.IsActiveAndEnabled || t.TextChars.Length == 0 || t.characterSize <= 0) continue;
             float size = t.characterSize;
-            var block = _drawer.Measure(t.text, size, t.lineSpacing);
+            var block = _drawer.Measure(t.TextChars, size, t.lineSpacing);
             int col = (int)t.anchor % 3, row = (int)t.anchor / 3;
             var topLeft = new Vector2(-block.X * col * 0.5f, -block.Y * row * 0.5f);
             // Text is laid out y-down; the flip turns it into the object's y-up plane before the world matrix.
             var model = YDown * RenderSpace.FromEngineLocal(t.Transform.WorldMatrix);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(RenderSpace.ToNative(model));
-            _drawer.Draw(t.text, topLeft, block, size, SceneRenderer.ToNative(t.color), t.anchor, t.lineSpacing, wrap: false);
+            _drawer.Draw(t.TextChars, topLeft, block, size, SceneRenderer.ToNative(t.color), t.anchor, t.lineSpacing, wrap: false);
             Rlgl.PopMatrix();
         }
         Rlgl.DrawRenderBatchActive();

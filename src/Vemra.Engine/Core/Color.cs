@@ -48,8 +48,14 @@ public struct Color : IEquatable<Color>
     public static bool TryFromHex(string? hex, out Color color)
     {
         color = default;
-        if (hex == null) return false;
-        var s = hex.AsSpan().Trim();
+        return hex != null && TryFromHex(hex.AsSpan(), out color);
+    }
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" from characters (markup reads its colours in place); false when neither.</summary>
+    public static bool TryFromHex(ReadOnlySpan<char> hex, out Color color)
+    {
+        color = default;
+        var s = hex.Trim();
         if (s.Length > 0 && s[0] == '#') s = s[1..];
         if (s.Length != 6 && s.Length != 8) return false;
         if (!uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v)) return false;

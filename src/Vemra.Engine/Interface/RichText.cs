@@ -9,23 +9,24 @@ namespace Vemra.Engine;
 /// </summary>
 public static class RichText
 {
+    enum Tag { None, Bold, EndBold, Italic, EndItalic, Color, EndColor, Size, EndSize }
+
     /// <summary>Fills <paramref name="visible"/> with the text without tags and <paramref name="runs"/> with its styled stretches.</summary>
-    public static void Parse(string text, Color baseColor, float baseSize, StringBuilder visible, List<TextRun> runs)
+    public static void Parse(ReadOnlySpan<char> text, Color baseColor, float baseSize, StringBuilder visible, List<TextRun> runs) =>
+        Parse(text, baseColor, baseSize, visible, runs, new Stack<Color>(), new Stack<float>());
+
+    /// <summary>As the public one, with the style stacks handed in so a label that re-parses often reuses its own.</summary>
+    internal static void Parse(ReadOnlySpan<char> text, Color baseColor, float baseSize, StringBuilder visible, List<TextRun> runs,
+        Stack<Color> colors, Stack<float> sizes)
     {
         visible.Clear();
         runs.Clear();
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
+        colors.Clear();
+        sizes.Clear();
         int bold = 0, italic = 0;
         Color color = baseColor;
         float size = baseSize;
         int runStart = 0;
-
-        void Flush()
-        {
-            if (visible.Length > runStart) runs.Add(new TextRun(runStart, visible.Length - runStart, color, size, bold > 0, italic > 0));
-            runStart = visible.Length;
-        }
 
         int i = 0;
         while (i < text.Length)
@@ -33,12 +34,26 @@ public static class RichText
             char ch = text[i];
             if (ch == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i)
+                int close = text[(i + 1)..].IndexOf('>');
+                if (close >= 0)
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
-                    if (TryApply(tag, ref bold, ref italic, colors, sizes, ref color, ref size, baseSize, Flush))
+                    close += i + 1;
+                    var tag = Read(text.Slice(i + 1, close - i - 1), baseSize, out var tagColor, out float tagSize);
+                    if (tag != Tag.None)
                     {
+                        // Every known tag ends the stretch before it, even one that changes nothing.
+                        Flush(visible, runs, ref runStart, color, size, bold, italic);
+                        switch (tag)
+                        {
+                            case Tag.Bold: bold++; break;
+                            case Tag.EndBold: if (bold > 0) bold--; break;
+                            case Tag.Italic: italic++; break;
+                            case Tag.EndItalic: if (italic > 0) italic--; break;
+                            case Tag.Color: colors.Push(color); color = tagColor; break;
+                            case Tag.EndColor: if (colors.Count > 0) color = colors.Pop(); break;
+                            case Tag.Size: sizes.Push(size); size = tagSize; break;
+                            case Tag.EndSize: if (sizes.Count > 0) size = sizes.Pop(); break;
+                        }
                         i = close + 1;
                         continue;
                     }
@@ -47,7 +62,7 @@ public static class RichText
             visible.Append(ch);
             i++;
         }
-        Flush();
+        Flush(visible, runs, ref runStart, color, size, bold, italic);
     }
 
     /// <summary>The text as it shows, without its tags.</summary>
@@ -58,52 +73,40 @@ public static class RichText
         return sb.ToString();
     }
 
-    static bool TryApply(ReadOnlySpan<char> tag, ref int bold, ref int italic, Stack<Color> colors, Stack<float> sizes,
-        ref Color color, ref float size, float baseSize, Action flush)
+    static void Flush(StringBuilder visible, List<TextRun> runs, ref int runStart, Color color, float size, int bold, int italic)
     {
-        if (tag.SequenceEqual("b")) { flush(); bold++; return true; }
-        if (tag.SequenceEqual("/b")) { flush(); if (bold > 0) bold--; return true; }
-        if (tag.SequenceEqual("i")) { flush(); italic++; return true; }
-        if (tag.SequenceEqual("/i")) { flush(); if (italic > 0) italic--; return true; }
-        if (tag.SequenceEqual("/color"))
-        {
-            flush();
-            if (colors.Count > 0) color = colors.Pop();
-            return true;
-        }
-        if (tag.SequenceEqual("/size"))
-        {
-            flush();
-            if (sizes.Count > 0) size = sizes.Pop();
-            return true;
-        }
+        if (visible.Length > runStart) runs.Add(new TextRun(runStart, visible.Length - runStart, color, size, bold > 0, italic > 0));
+        runStart = visible.Length;
+    }
+
+    static Tag Read(ReadOnlySpan<char> tag, float baseSize, out Color color, out float size)
+    {
+        color = default;
+        size = 0;
+        if (tag.SequenceEqual("b")) return Tag.Bold;
+        if (tag.SequenceEqual("/b")) return Tag.EndBold;
+        if (tag.SequenceEqual("i")) return Tag.Italic;
+        if (tag.SequenceEqual("/i")) return Tag.EndItalic;
+        if (tag.SequenceEqual("/color")) return Tag.EndColor;
+        if (tag.SequenceEqual("/size")) return Tag.EndSize;
         if (tag.StartsWith("color="))
-        {
-            var v = Unquote(tag[6..]);
-            if (!TryNamedOrHex(v.ToString(), out var c)) return false;
-            flush();
-            colors.Push(color);
-            color = c;
-            return true;
-        }
+            return TryNamedOrHex(Unquote(tag[6..]), out color) ? Tag.Color : Tag.None;
         if (tag.StartsWith("size="))
         {
             var v = Unquote(tag[5..]);
             bool percent = v.EndsWith("%");
             if (percent) v = v[..^1];
-            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float n) || n < 0) return false;
-            flush();
-            sizes.Push(size);
+            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float n) || n < 0) return Tag.None;
             size = percent ? baseSize * n / 100f : n;
-            return true;
+            return Tag.Size;
         }
-        return false;
+        return Tag.None;
     }
 
     static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> v) =>
         v.Length >= 2 && (v[0] == '"' || v[0] == '\'') && v[^1] == v[0] ? v[1..^1] : v;
 
-    static bool TryNamedOrHex(string v, out Color c)
+    static bool TryNamedOrHex(ReadOnlySpan<char> v, out Color c)
     {
         switch (v)
         {

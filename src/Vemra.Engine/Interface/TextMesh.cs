@@ -7,7 +7,7 @@ namespace Vemra.Engine;
 /// </summary>
 public sealed class TextMesh : Component, ITextLabel
 {
-    public string text = "";
+    readonly TextBuffer _text = new();
 
     /// <summary>Height of one line in metres, before the object's scale.</summary>
     public float characterSize = 0.1f;
@@ -17,9 +17,22 @@ public sealed class TextMesh : Component, ITextLabel
     public string? font;
     public float lineSpacing = 1f;
 
+    /// <summary>The text shown (scene files and code set it); per-frame writers use <see cref="SetText"/> instead.</summary>
+    public string text
+    {
+        get => _text.Value;
+        set => _text.Set(value);
+    }
+
     public string Text
     {
-        get => text;
-        set => text = value ?? "";
+        get => _text.Value;
+        set => _text.Set(value);
     }
+
+    public ReadOnlySpan<char> TextChars => _text.Chars;
+
+    public int TextVersion => _text.Version;
+
+    public void SetText(ReadOnlySpan<char> chars) => _text.Set(chars);
 }

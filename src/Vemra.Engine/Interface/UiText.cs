@@ -3,7 +3,7 @@ namespace Vemra.Engine;
 /// <summary>A plain text on a canvas: drawn as written (no markup) in its rectangle. Font size is in canvas units.</summary>
 public sealed class UiText : UiGraphic, ITextLabel
 {
-    public string text = "";
+    readonly TextBuffer _text = new();
     public float fontSize = 28f;
     public TextAlign alignment = TextAlign.UpperLeft;
 
@@ -18,9 +18,22 @@ public sealed class UiText : UiGraphic, ITextLabel
 
     public UiText() => raycastTarget = false;
 
+    /// <summary>The text shown (scene files and code set it); per-frame writers use <see cref="SetText"/> instead.</summary>
+    public string text
+    {
+        get => _text.Value;
+        set => _text.Set(value);
+    }
+
     public string Text
     {
-        get => text;
-        set => text = value ?? "";
+        get => _text.Value;
+        set => _text.Set(value);
     }
+
+    public ReadOnlySpan<char> TextChars => _text.Chars;
+
+    public int TextVersion => _text.Version;
+
+    public void SetText(ReadOnlySpan<char> chars) => _text.Set(chars);
 }

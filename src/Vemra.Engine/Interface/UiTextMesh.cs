@@ -8,7 +8,7 @@ namespace Vemra.Engine;
 /// </summary>
 public sealed class UiTextMesh : UiGraphic, ITextLabel
 {
-    public string text = "";
+    readonly TextBuffer _text = new();
     public float fontSize = 36f;
     public TextAlign alignment = TextAlign.UpperLeft;
     public string? font;
@@ -21,24 +21,56 @@ public sealed class UiTextMesh : UiGraphic, ITextLabel
 
     readonly StringBuilder _visible = new();
     readonly List<TextRun> _runs = new();
-    string? _parsedText;
+    readonly Stack<Color> _colors = new();
+    readonly Stack<float> _sizes = new();
+    char[] _visibleChars = [];
+    int _visibleLength;
+    string? _visibleText;
+    int _parsedVersion = -1;
     Color _parsedColor;
     float _parsedSize;
     bool _parsedRich;
-    string _visibleText = "";
 
     public UiTextMesh() => raycastTarget = false;
 
-    public string Text
+    /// <summary>The text shown (scene files and code set it); per-frame writers use <see cref="SetText"/> instead.</summary>
+    public string text
     {
-        get => text;
-        set => text = value ?? "";
+        get => _text.Value;
+        set => _text.Set(value);
     }
 
-    /// <summary>The text as it shows (tags removed when rich text is on). Parsed again only when the text or style changed.</summary>
+    public string Text
+    {
+        get => _text.Value;
+        set => _text.Set(value);
+    }
+
+    public ReadOnlySpan<char> TextChars => _text.Chars;
+
+    public int TextVersion => _text.Version;
+
+    public void SetText(ReadOnlySpan<char> chars) => _text.Set(chars);
+
+    /// <summary>The text as it shows (tags removed when rich text is on), made as a string on the first read after a change.</summary>
     public string VisibleText
     {
-        get { Refresh(); return _visibleText; }
+        get
+        {
+            Refresh();
+            if (!richText) return _text.Value;
+            return _visibleText ??= new string(_visibleChars, 0, _visibleLength);
+        }
+    }
+
+    /// <summary>The characters of <see cref="VisibleText"/>, read without making a string. Parsed again only when the text or style changed.</summary>
+    public ReadOnlySpan<char> VisibleChars
+    {
+        get
+        {
+            Refresh();
+            return richText ? _visibleChars.AsSpan(0, _visibleLength) : _text.Chars;
+        }
     }
 
     /// <summary>Styled stretches of <see cref="VisibleText"/>, each with its colour and size (in canvas units).</summary>
@@ -49,22 +81,25 @@ public sealed class UiTextMesh : UiGraphic, ITextLabel
 
     void Refresh()
     {
-        // The same string instance set again every frame (a language label does this) costs nothing.
-        if (ReferenceEquals(_parsedText, text) && _parsedColor == color && _parsedSize == fontSize && _parsedRich == richText) return;
-        _parsedText = text;
+        // Setting the same characters again (a language label does it every frame) keeps the version, so costs nothing.
+        if (_parsedVersion == _text.Version && _parsedColor == color && _parsedSize == fontSize && _parsedRich == richText) return;
+        _parsedVersion = _text.Version;
         _parsedColor = color;
         _parsedSize = fontSize;
         _parsedRich = richText;
+        var text = _text.Chars;
         if (richText)
         {
-            RichText.Parse(text, color, fontSize, _visible, _runs);
-            _visibleText = _visible.ToString();
+            RichText.Parse(text, color, fontSize, _visible, _runs, _colors, _sizes);
+            _visibleLength = _visible.Length;
+            if (_visibleChars.Length < _visibleLength) _visibleChars = new char[Math.Max(_visibleLength, _visibleChars.Length * 2)];
+            _visible.CopyTo(0, _visibleChars, _visibleLength);
+            _visibleText = null;
         }
         else
         {
             _runs.Clear();
             if (text.Length > 0) _runs.Add(new TextRun(0, text.Length, color, fontSize, false, false));
-            _visibleText = text;
         }
     }
 }

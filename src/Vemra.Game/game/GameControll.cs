@@ -85,7 +85,7 @@ public sealed class GameControll : Component
         AmbientChange();
         if (!timeron) return;
         time += Clock.DeltaTime;
-        if (_timerText.Update(time)) textmm.text = _timerText.Text;
+        if (_timerText.Update(time)) textmm.SetText(_timerText.Chars);
     }
 
     public void Respawn()

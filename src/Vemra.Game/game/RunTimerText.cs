@@ -1,14 +1,24 @@
+using System.Globalization;
+
 namespace Vemra.Game;
 
 /// <summary>
-/// The run timer's "minutes:seconds:hundredths" text, each part zero-padded to two digits. A new string is made only
-/// when the shown value changes.
+/// The run timer's "minutes:seconds:hundredths" text, each part zero-padded to two digits. It is written into a reusable
+/// buffer, so the timer shows hundredths every frame without a new string.
 /// </summary>
 internal sealed class RunTimerText
 {
+    // Room for the widest parts an int can give (a sign and ten digits of minutes, signed seconds and hundredths).
+    readonly char[] _chars = new char[24];
+    int _length;
     int _minutes = -1, _seconds = -1, _hundredths = -1;
+    string? _text = "";
 
-    public string Text { get; private set; } = "";
+    /// <summary>The characters as they are now.</summary>
+    public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+    /// <summary>The text as a string, made on the first read after a change (tests and logs; the frame path reads <see cref="Chars"/>).</summary>
+    public string Text => _text ??= new string(Chars);
 
     /// <summary>Brings the text up to a run time in seconds; true when it changed.</summary>
     public bool Update(float time)
@@ -20,26 +30,27 @@ internal sealed class RunTimerText
         _minutes = minutes;
         _seconds = seconds;
         _hundredths = hundredths;
-        Text = Format(minutes, seconds, hundredths);
+        _length = Format(_chars, minutes, seconds, hundredths);
+        _text = null;
         return true;
     }
 
-    public static string Format(int minutes, int seconds, int hundredths)
+    /// <summary>Writes the three parts into <paramref name="buffer"/> and gives the number of characters written.</summary>
+    public static int Format(Span<char> buffer, int minutes, int seconds, int hundredths)
     {
-        Span<char> buffer = stackalloc char[32];
         int n = 0;
         Append(buffer, ref n, minutes);
         buffer[n++] = ':';
         Append(buffer, ref n, seconds);
         buffer[n++] = ':';
         Append(buffer, ref n, hundredths);
-        return new string(buffer[..n]);
+        return n;
     }
 
     static void Append(Span<char> buffer, ref int n, int value)
     {
         if (value < 10 && value >= 0) buffer[n++] = '0';
-        value.TryFormat(buffer[n..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        value.TryFormat(buffer[n..], out int written, default, CultureInfo.InvariantCulture);
         n += written;
     }
 }

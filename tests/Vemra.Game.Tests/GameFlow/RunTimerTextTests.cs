@@ -28,4 +28,23 @@ public class RunTimerTextTests
         Assert.True(text.Update(1.011f));
         Assert.Equal("00:01:01", text.Text);
     }
+
+    [Fact]
+    public void The_level_writes_the_timer_every_frame_without_allocating()
+    {
+        var f = new LevelFixture();
+        // Past the intro, the lives screen and the enemy's return after the respawn: the frames measured are steady play.
+        f.RunUntil(18.5f);
+        var timer = f.Controll.textmm;
+        int version = timer.TextVersion;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Hundredths at 60 frames a second: new characters in every frame measured.
+        Assert.Equal(version + 300, timer.TextVersion);
+        Assert.StartsWith("00:23:", timer.text);
+    }
 }
