@@ -41,6 +41,7 @@ public sealed class Enemy : Component
     public Vector3 lastSawPoint;
 
     NavMesh? _mesh;
+    Sequence? _arrivalWait;
     IKControl? _ik;
 
     protected override void OnCreate()
@@ -235,7 +236,9 @@ public sealed class Enemy : Component
         {
             EnemySetDestination(Transform.Position);
             animator?.SetBool("Patrol", true);
-            StartSequence(WaitPatrolTime(1));
+            // A wait starts in every frame spent at the point, but only the first to end matters: it frees the patrol,
+            // and the next pick stops the rest. Starting that one alone keeps standing still free of allocation.
+            if (_arrivalWait == null || !_arrivalWait.IsRunning) _arrivalWait = StartSequence(WaitPatrolTime(1));
         }
     }
 
