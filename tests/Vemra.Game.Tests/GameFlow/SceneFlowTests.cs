@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vemra.Engine;
+using static Vemra.Game.Tests.UiInput;
 
 namespace Vemra.Game.Tests.GameFlow;
 
@@ -20,16 +21,6 @@ public class SceneFlowTests
         });
         runtime.Input.ScreenSize = new Vector2(1920, 1080);
         return runtime;
-    }
-
-    static void Click(Runtime runtime, string path)
-    {
-        var rect = runtime.ActiveScene!.FindPath(path)!.GetComponent<UiRect>()!;
-        runtime.Input.MousePosition = rect.ScreenRect.Center;
-        runtime.Input.SetMouseButton(0, true);
-        runtime.Frames(1);
-        runtime.Input.SetMouseButton(0, false);
-        runtime.Frames(1);
     }
 
     static float RunUntilScene(Runtime runtime, string name)

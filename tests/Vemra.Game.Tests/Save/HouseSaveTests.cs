@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vemra.Engine;
+using static Vemra.Game.Tests.UiInput;
 
 namespace Vemra.Game.Tests.Save;
 
@@ -83,21 +84,4 @@ public class HouseSaveTests
         }
     }
 
-    static void Click(Runtime runtime, string path)
-    {
-        var rect = runtime.ActiveScene!.FindPath(path)!.GetComponent<UiRect>()!;
-        runtime.Input.MousePosition = rect.ScreenRect.Center;
-        runtime.Input.SetMouseButton(0, true);
-        runtime.Frames(1);
-        runtime.Input.SetMouseButton(0, false);
-        runtime.Frames(1);
-    }
-
-    static void Press(Runtime runtime, Key key)
-    {
-        runtime.Input.SetKey(key, true);
-        runtime.Frames(1);
-        runtime.Input.SetKey(key, false);
-        runtime.Frames(1);
-    }
 }

@@ -1,0 +1,27 @@
+using Vemra.Engine;
+
+namespace Vemra.Game.Tests;
+
+/// <summary>What a player's hand does to the shipped scenes: a mouse click on an interface element, a key tap.</summary>
+static class UiInput
+{
+    /// <summary>Presses the mouse over the middle of the element at <paramref name="path"/> for one frame and lets go.</summary>
+    public static void Click(Runtime runtime, string path)
+    {
+        var rect = runtime.ActiveScene!.FindPath(path)!.GetComponent<UiRect>()!;
+        runtime.Input.MousePosition = rect.ScreenRect.Center;
+        runtime.Input.SetMouseButton(0, true);
+        runtime.Frames(1);
+        runtime.Input.SetMouseButton(0, false);
+        runtime.Frames(1);
+    }
+
+    /// <summary>Holds a key for one frame and lets go.</summary>
+    public static void Press(Runtime runtime, Key key)
+    {
+        runtime.Input.SetKey(key, true);
+        runtime.Frames(1);
+        runtime.Input.SetKey(key, false);
+        runtime.Frames(1);
+    }
+}
