@@ -58,6 +58,7 @@ static class House
                 }
                 objects.Add(o);
             }
+        Chain.Build(geo, objects, prefabExists);
 
         return new JsonObject
         {

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Xunit;
+
+namespace Vemra.Game.Tests.Level;
+
+/// <summary>The chain of puzzles played through the real player: look, press the use button, hold, use.</summary>
+public class ChainTests
+{
+    [Theory]
+    [InlineData("tornavidas", 1)]
+    [InlineData("tornavidau", 2)]
+    [InlineData("camsise", 3)]
+    [InlineData("resim", 4)]
+    public void Each_thing_on_the_living_room_table_goes_into_the_hand(string name, int id)
+    {
+        var c = new ChainFixture();
+        var item = c.Object("/Chain/Step1/" + name);
+        c.H.Seconds(0.5f); // settled on the table
+        var at = item.Transform.Position;
+        c.Take("/Chain/Step1/" + name, new Vector3(at.X, 0, at.Z - 1.0f));
+        Assert.Same(item, c.Inventory.CurrentItem);
+        Assert.Equal(id, c.Inventory.CurrentItemID);
+        Assert.Equal("HandSmall", item.Parent!.Name);
+    }
+
+    [Fact]
+    public void Taking_a_second_part_drops_the_first_back_where_the_use_button_sees_it()
+    {
+        var c = new ChainFixture();
+        c.H.Seconds(0.5f);
+        var handle = c.Object("/Chain/Step1/tornavidas");
+        var at = handle.Transform.Position;
+        c.Take("/Chain/Step1/tornavidas", new Vector3(at.X, 0, at.Z - 1.0f));
+        var tail = c.Object("/Chain/Step1/tornavidau");
+        c.Take("/Chain/Step1/tornavidau", new Vector3(tail.Transform.Position.X, 0, at.Z - 1.0f));
+        Assert.Same(tail, c.Inventory.CurrentItem);
+        Assert.Null(handle.Parent);
+        Assert.Equal(c.H.Scene.Layers.NameToLayer("Interact"), handle.Layer);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Text.Json.Nodes;
+
+namespace Vemra.LevelBuilder;
+
+/// <summary>
+/// The chain of puzzles to the ending, placed into the house step by step: first what every item looks up when it
+/// starts (the catalogue, the hand, the recipe lines, the panel's parts), then the items and the objects they are used on.
+/// </summary>
+static class Chain
+{
+    const float Basement = -3.7f;
+
+    // Held things sit on a layer the use ray skips; dropped ones go back where the use button sees them.
+    const int HeldLayer = 8;     // karaktercol
+    const int DroppedLayer = 14; // Interact
+
+    public static void Build(Geometry geo, JsonArray objects, Func<string, bool> prefabExists)
+    {
+        if (!prefabExists("ItemsDatabase") || !prefabExists("Item")) return;
+        objects.Add(new JsonObject { ["prefab"] = "ItemsDatabase", ["name"] = "ItemsDatabase" });
+        WireInventory(objects);
+
+        var chain = new Node("Chain");
+        ItemNeeds(chain);
+        Step1(geo, chain.Add("Step1"));
+        objects.Add(chain.Json);
+    }
+
+    // The player's hand: the catalogue, the two anchors of the hand under the camera, the drop button.
+    static void WireInventory(JsonArray objects)
+    {
+        foreach (var o in objects)
+        {
+            if (o is not JsonObject player || (string?)player["name"] != "Player") continue;
+            const string hand = "/Player/CameraPivot/Camera/ItemHolder/";
+            player["overrides"] = new JsonObject
+            {
+                ["."] = new JsonObject
+                {
+                    ["components"] = new JsonObject
+                    {
+                        ["Inventory"] = new JsonObject
+                        {
+                            ["database"] = "/ItemsDatabase:ItemsDatabase",
+                            ["handsPos"] = new JsonArray(hand + "HandSmall", hand + "HandLarge"),
+                            ["itemCameraLayerID"] = HeldLayer,
+                            ["itemLayerID"] = DroppedLayer,
+                            ["DropButton"] = "/LevelUi/GameControllPanel/Drop:UiImage",
+                        },
+                    },
+                },
+            };
+        }
+    }
+
+    // Objects every item finds by name at its start. The recipe's lines stand over the kitchen table, written but off
+    // until their ingredient goes in; the power panel's three parts hang on the basement workshop's wall.
+    static void ItemNeeds(Node chain)
+    {
+        var recipe = chain.Add("Recipe").At(11, 1.6f, -17.5f);
+        (string name, string text, float y)[] lines =
+        {
+            ("cizgii1", "1. a glass bottle", 0.3f), ("cizgii2", "2. alcohol", 0.15f), ("cizgii3", "3. a rag", 0),
+        };
+        foreach (var (name, text, y) in lines)
+            recipe.Add(name).At(0, y, 0).Component("TextMesh", ("text", text), ("characterSize", Node.R(0.05f)),
+                ("enabled", false));
+
+        var panel = chain.Add("PowerPanel").At(-5.85f, Basement + 1.5f, -11);
+        (string name, float z)[] parts = { ("dugme1", -0.25f), ("dugme2", 0), ("dugme3", 0.25f) };
+        foreach (var (name, z) in parts)
+            panel.Add(name).At(0, 0, z).Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.06f, 0.2f, 0.12f)),
+                ("color", Node.Col(0.6f, 0.1f, 0.08f)));
+    }
+
+    /// <summary>A pick-up of the catalogue lying at a point; the name is the one the use rules and the hint line know.</summary>
+    static Node Item(Node parent, string name, int id, float x, float y, float z, float r, float g, float b,
+        float sx = 0.2f, float sy = 0.06f, float sz = 0.06f)
+    {
+        var n = new Node(name).At(x, y + sy / 2, z);
+        n.Json["prefab"] = "Item";
+        n.Json["overrides"] = new JsonObject
+        {
+            ["."] = new JsonObject
+            {
+                ["components"] = new JsonObject
+                {
+                    ["Item"] = new JsonObject { ["itemID"] = id },
+                    ["BoxCollider"] = new JsonObject { ["size"] = Node.Vec(sx, sy, sz) },
+                    ["MeshRenderer"] = new JsonObject { ["size"] = Node.Vec(sx, sy, sz), ["color"] = Node.Col(r, g, b) },
+                },
+            },
+        };
+        return parent.Child(n);
+    }
+
+    // Step 1: on the living room's table, the screwdriver's two parts, the glass bottle and the first photo. None of
+    // them fits anything but its own puzzle, so taking them in any order spoils nothing.
+    static void Step1(Geometry geo, Node s)
+    {
+        const float top = 0.8f;
+        geo.Box(s, "LivingTable", -12.6f, 0, -16.2f, -10.8f, top, -15.2f, Finish.Floorboards);
+        Item(s, "tornavidas", 1, -12.2f, top, -15.7f, 0.75f, 0.15f, 0.1f, 0.12f, 0.04f, 0.04f);
+        Item(s, "tornavidau", 2, -11.8f, top, -15.7f, 0.6f, 0.6f, 0.62f, 0.12f, 0.02f, 0.02f);
+        Item(s, "camsise", 3, -11.4f, top, -15.6f, 0.3f, 0.5f, 0.35f, 0.08f, 0.22f, 0.08f);
+        Item(s, "resim", 4, -11.05f, top, -15.7f, 0.7f, 0.65f, 0.55f, 0.18f, 0.02f, 0.13f);
+    }
+}
