@@ -23,6 +23,7 @@ static class Chain
         var chain = new Node("Chain");
         ItemNeeds(chain);
         Step1(geo, chain.Add("Step1"));
+        Step3(geo, chain.Add("Step3"));
         objects.Add(chain.Json);
     }
 
@@ -104,5 +105,26 @@ static class Chain
         Item(s, "tornavidau", 2, -11.8f, top, -15.7f, 0.6f, 0.6f, 0.62f, 0.12f, 0.02f, 0.02f);
         Item(s, "camsise", 3, -11.4f, top, -15.6f, 0.3f, 0.5f, 0.35f, 0.08f, 0.22f, 0.08f);
         Item(s, "resim", 4, -11.05f, top, -15.7f, 0.7f, 0.65f, 0.55f, 0.18f, 0.02f, 0.13f);
+    }
+
+    // Step 3: a small cabinet on the bathroom's wall to the closet, nailed shut by the plank "kalas". The screwdriver
+    // takes the plank off; behind it lie the chest key and the rag. Nothing else is used on a plank.
+    static void Step3(Geometry geo, Node s)
+    {
+        const float x = -9.9f, bottom = 1.0f, top = 1.6f, z0 = -10.5f, z1 = -9.5f, depth = 0.35f;
+        var cabinet = s.Add("Cabinet");
+        geo.Box(cabinet, "Shelf", x, bottom - 0.05f, z0 - 0.05f, x + depth, bottom, z1 + 0.05f, Finish.Floorboards);
+        geo.Box(cabinet, "Top", x, top, z0 - 0.05f, x + depth, top + 0.05f, z1 + 0.05f, Finish.Floorboards);
+        geo.Box(cabinet, "SideA", x, bottom, z0 - 0.05f, x + depth, top, z0, Finish.Floorboards);
+        geo.Box(cabinet, "SideB", x, bottom, z1, x + depth, top, z1 + 0.05f, Finish.Floorboards);
+        // The plank hangs still until the screwdriver frees it; then it falls and is gone.
+        s.Add("kalas").Tag("kalas").At(x + depth + 0.025f, (bottom + top) / 2, (z0 + z1) / 2)
+            .Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.05f, top - bottom, z1 - z0)),
+                ("color", Node.Col(Finish.Rail.R, Finish.Rail.G, Finish.Rail.B)), ("texture", "wood"))
+            .Component("BoxCollider", ("size", Node.Vec(0.05f, top - bottom, z1 - z0)))
+            .Component("Body", ("mass", Node.R(2f)), ("isKinematic", true))
+            .Component("iconcikma1");
+        Item(s, "sandikanahtar1", 5, x + 0.15f, bottom, -10.2f, 0.8f, 0.7f, 0.3f, 0.1f, 0.02f, 0.04f);
+        Item(s, "bez", 6, x + 0.15f, bottom, -9.8f, 0.55f, 0.5f, 0.42f, 0.16f, 0.03f, 0.14f);
     }
 }

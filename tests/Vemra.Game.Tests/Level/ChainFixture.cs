@@ -47,4 +47,34 @@ sealed class ChainFixture
         StandAndLook(feet, Object(path).Transform.Position);
         PressInteract();
     }
+
+    /// <summary>Puts a catalogue item straight into the hand, for a step whose earlier step the house cannot give yet.</summary>
+    public SceneObject Hold(string name, int id)
+    {
+        var o = new SceneFileSource(ContentLocator.Find()).Instantiate(H.Scene, "Item");
+        o.Name = name;
+        o.GetComponent<Item>()!.itemID = id;
+        H.Frames(1);
+        Inventory.AddItem(id, o);
+        H.Frames(1);
+        return o;
+    }
+
+    /// <summary>Holds the use button down until the condition holds, then lets go.</summary>
+    /// <remarks>
+    /// The button's own down and up calls stand in for the pointer: facing a puzzle object that the use button's ray
+    /// does not take, the press cannot reach the button's image, which the use button's ray hid at the end of the frame
+    /// before the pointer is read.
+    /// </remarks>
+    public void HoldUseButtonUntil(Func<bool> done, float limitSeconds, string what)
+    {
+        var button = H.Scene.Find("interaction")!.GetComponent<ButtonControll>()!;
+        button.SetDownState();
+        try { H.When(done, limitSeconds, what); }
+        finally
+        {
+            button.SetUpState();
+            H.Frames(1);
+        }
+    }
 }

@@ -37,4 +37,31 @@ public class ChainTests
         Assert.Null(handle.Parent);
         Assert.Equal(c.H.Scene.Layers.NameToLayer("Interact"), handle.Layer);
     }
+
+    [Fact]
+    public void The_screwdriver_takes_the_bathroom_plank_off_and_the_chest_key_and_the_rag_can_be_taken()
+    {
+        var c = new ChainFixture();
+        c.H.Seconds(0.5f);
+        var plank = c.Object("/Chain/Step3/kalas");
+        var feet = new Vector3(-8.6f, 0, -10f);
+        // The plank hides the key: the use button takes nothing through it.
+        c.StandAndLook(feet, c.Object("/Chain/Step3/sandikanahtar1").Transform.Position);
+        c.PressInteract();
+        Assert.Null(c.Inventory.CurrentItem);
+
+        // The workbench of step 2 has no behaviour yet, so the made screwdriver is handed over here.
+        var screwdriver = c.Hold("ScrewdriverUse", 24);
+        c.StandAndLook(feet, plank.Transform.Position);
+        c.HoldUseButtonUntil(() => !plank.ActiveSelf, 5, "the plank off");
+        Assert.Same(screwdriver, c.Inventory.CurrentItem); // a tool is kept
+
+        foreach (var (name, id) in new[] { ("sandikanahtar1", 5), ("bez", 6) })
+        {
+            var item = c.Object("/Chain/Step3/" + name);
+            c.Take("/Chain/Step3/" + name, feet);
+            Assert.Same(item, c.Inventory.CurrentItem);
+            Assert.Equal(id, c.Inventory.CurrentItemID);
+        }
+    }
 }
