@@ -24,6 +24,12 @@ static class Chain
         ItemNeeds(chain);
         Step1(geo, chain.Add("Step1"));
         Step3(geo, chain.Add("Step3"));
+        if (prefabExists("WorldControls") && prefabExists("FurnitureChest"))
+        {
+            // First in the file, so the use button's own show or hide, which runs after it each frame, has the last word.
+            objects.Insert(0, new JsonObject { ["prefab"] = "WorldControls", ["name"] = "WorldControls" });
+            Step4(geo, chain.Add("Step4"));
+        }
         objects.Add(chain.Json);
     }
 
@@ -124,7 +130,39 @@ static class Chain
             .Component("BoxCollider", ("size", Node.Vec(0.05f, top - bottom, z1 - z0)))
             .Component("Body", ("mass", Node.R(2f)), ("isKinematic", true))
             .Component("iconcikma1");
-        Item(s, "sandikanahtar1", 5, x + 0.15f, bottom, -10.2f, 0.8f, 0.7f, 0.3f, 0.1f, 0.02f, 0.04f);
+        Item(s, "sandikanahtar1", 5, x + 0.15f, bottom, -10.2f, 0.8f, 0.7f, 0.3f, 0.1f, 0.02f, 0.04f)
+            .Component("KeyCode", ("doorScript", "/WorldControls:cekmece"));
         Item(s, "bez", 6, x + 0.15f, bottom, -9.8f, 0.55f, 0.5f, 0.42f, 0.16f, 0.03f, 0.14f);
+    }
+
+    // Step 4: the locked chest "sandık" against the upstairs bedroom's back wall. Its shell is hollow (the
+    // furniture's own block of a collider is switched off) so the jewel and the second photo lie inside, under the lid.
+    static void Step4(Geometry geo, Node s)
+    {
+        const float upper = 4.0f;
+        var chest = new Node("sandık").At(-16.5f, upper, -5.2f).Rot(0, -90, 0); // lid hinged at the wall
+        chest.Json["prefab"] = "FurnitureChest";
+        chest.Json["overrides"] = new JsonObject
+        {
+            ["."] = new JsonObject
+            {
+                ["components"] = new JsonObject
+                {
+                    ["BoxCollider"] = new JsonObject { ["enabled"] = false },
+                    ["MeshRenderer"] = new JsonObject { ["enabled"] = false },
+                },
+            },
+        };
+        s.Child(chest);
+        // Walls and floor of the open box, 0.9 by 0.5 and 0.5 high, in the chest's own space.
+        var shell = chest.Add("Shell");
+        var wood = new Finish(0.30f, 0.20f, 0.12f, "wood");
+        geo.Box(shell, "Floor", -0.45f, 0, -0.25f, 0.45f, 0.04f, 0.25f, wood);
+        geo.Box(shell, "Front", -0.45f, 0.04f, -0.25f, 0.45f, 0.5f, -0.22f, wood);
+        geo.Box(shell, "Back", -0.45f, 0.04f, 0.22f, 0.45f, 0.5f, 0.25f, wood);
+        geo.Box(shell, "Left", -0.45f, 0.04f, -0.22f, -0.42f, 0.5f, 0.22f, wood);
+        geo.Box(shell, "Right", 0.42f, 0.04f, -0.22f, 0.45f, 0.5f, 0.22f, wood);
+        Item(s, "mucevher", 7, -16.5f, upper + 0.04f, -5.4f, 0.2f, 0.5f, 0.9f, 0.06f, 0.06f, 0.06f);
+        Item(s, "resim1", 8, -16.5f, upper + 0.04f, -5.05f, 0.7f, 0.65f, 0.55f, 0.18f, 0.02f, 0.13f);
     }
 }
