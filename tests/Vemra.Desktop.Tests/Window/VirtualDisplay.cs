@@ -47,7 +47,8 @@ internal static class VirtualDisplay
     static string Start()
     {
         var exe = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed");
-        for (int n = 90; n < 200; n++)
+        // A killed server leaves its lock file behind, so the numbers run well past the ones stale locks may hold.
+        for (int n = 90; n < 1000; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(exe, $":{n} -screen 0 1920x1080x24 -nolisten tcp -noreset")
@@ -81,7 +82,10 @@ internal static class VirtualDisplay
     {
         try
         {
-            if (_server is { HasExited: false }) _server.Kill();
+            if (_server is not { HasExited: false }) return;
+            // Asked to quit, the server removes its lock file and socket; a kill would leave them for good.
+            using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_server.Id}") { UseShellExecute = false })) term?.WaitForExit(2000);
+            if (!_server.WaitForExit(2000)) _server.Kill();
         }
         catch (InvalidOperationException) { }
     }
