@@ -29,6 +29,7 @@ static class Chain
             // First in the file, so the use button's own show or hide, which runs after it each frame, has the last word.
             objects.Insert(0, new JsonObject { ["prefab"] = "WorldControls", ["name"] = "WorldControls" });
             Step4(geo, chain.Add("Step4"));
+            Step5(geo, chain.Add("Step5"));
         }
         objects.Add(chain.Json);
     }
@@ -164,5 +165,23 @@ static class Chain
         geo.Box(shell, "Right", 0.42f, 0.04f, -0.22f, 0.45f, 0.5f, 0.22f, wood);
         Item(s, "mucevher", 7, -16.5f, upper + 0.04f, -5.4f, 0.2f, 0.5f, 0.9f, 0.06f, 0.06f, 0.06f);
         Item(s, "resim1", 8, -16.5f, upper + 0.04f, -5.05f, 0.7f, 0.65f, 0.55f, 0.18f, 0.02f, 0.13f);
+    }
+
+    // Step 5: the hall statue against the west wall between the bathroom and library doors. The jewel set in its socket
+    // "yuva" lights its eyes (child 0 of the socket's parent) and frees the basement and back doors. No candle can be had
+    // before this: they lie behind those doors, so none can take the jewel's place.
+    static void Step5(Geometry geo, Node s)
+    {
+        geo.Box(s, "Plinth", -3.9f, 0, -7.4f, -3.1f, 1.0f, -6.6f, Finish.Stone);
+        var statue = s.Add("Statue").At(-3.5f, 1.0f, -7);
+        statue.Add("Eyes").At(0, 1.25f, 0).Inactive()
+            .Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.05f, 0.04f, 0.16f)),
+                ("color", Node.Col(1, 0.25f, 0.1f)), ("emissive", Node.Col(1, 0.25f, 0.1f)))
+            .Component("Light", ("color", Node.Col(1, 0.3f, 0.15f)), ("intensity", Node.R(0.4f)), ("range", Node.R(3f)));
+        geo.Box(statue, "Figure", -0.2f, 0, -0.2f, 0.2f, 1.4f, 0.2f, Finish.Stone);
+        statue.Add("yuva").Tag("yuva").At(0.23f, 0.8f, 0)
+            .Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.06f, 0.1f, 0.1f)), ("color", Node.Col(0.1f, 0.1f, 0.1f)))
+            .Component("BoxCollider", ("size", Node.Vec(0.06f, 0.1f, 0.1f)))
+            .Component("iconcikma1");
     }
 }

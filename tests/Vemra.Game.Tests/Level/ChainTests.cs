@@ -102,4 +102,25 @@ public class ChainTests
             Assert.Equal(id, c.Inventory.CurrentItemID);
         }
     }
+
+    [Fact]
+    public void The_jewel_set_in_the_hall_statue_lights_its_eyes_and_frees_the_basement_and_back_doors()
+    {
+        var c = new ChainFixture();
+        c.H.Seconds(0.5f);
+        var socket = c.Object("/Chain/Step5/Statue/yuva");
+        var eyes = c.Object("/Chain/Step5/Statue/Eyes");
+        var basement = c.H.Scene.Find("Interact_Door2")!.GetComponentInChildren<Door>()!;
+        var back = c.H.Scene.Find("Interact_Door3")!.GetComponentInChildren<Door>()!;
+        Assert.True(basement.locked && back.locked);
+
+        var jewel = c.Object("/Chain/Step4/mucevher");
+        c.Inventory.AddItem(7, jewel);
+        c.StandAndLook(new Vector3(-1.8f, 0, -7), socket.Transform.Position);
+        c.HoldUseButtonUntil(() => eyes.ActiveSelf, 3, "the eyes lit");
+        Assert.False(basement.locked);
+        Assert.False(back.locked);
+        Assert.Null(c.Inventory.CurrentItem);
+        Assert.NotEqual("yuva", socket.Tag); // spent: nothing else goes in
+    }
 }
