@@ -87,7 +87,10 @@ public sealed class keypad : Component
 
     void Unlock(string doorName)
     {
-        var door = Scene.Find(doorName)!.GetChild(0).GetChild(0).GetComponent<Door>()!;
-        door.locked = false;
+        // The door sits two levels down in some layouts; the house's door prefab carries it on its own root.
+        var root = Scene.Find(doorName)!;
+        Door? door = null;
+        if (root.ChildCount > 0 && root.GetChild(0).ChildCount > 0) door = root.GetChild(0).GetChild(0).GetComponent<Door>();
+        (door ?? root.GetComponentInChildren<Door>()!).locked = false;
     }
 }

@@ -19,7 +19,7 @@ public class KeypadTests
         public Door Door5 = null!, Door6 = null!;
         public SceneObject Walker = null!;
 
-        public Pad(int seed = 1, string walkerTag = "Player")
+        public Pad(int seed = 1, string walkerTag = "Player", bool doorsOnRoot = false)
         {
             Rig = new WorldRig(seed, rig =>
             {
@@ -40,8 +40,8 @@ public class KeypadTests
                 Keypad.error = "error_tone";
                 Keypad.kilitt = "lock_click";
                 Keypad.accept = "accept_tone";
-                Door5 = MakeDoor(s, "Interact_Door5");
-                Door6 = MakeDoor(s, "Interact_Door6");
+                Door5 = MakeDoor(s, "Interact_Door5", doorsOnRoot);
+                Door6 = MakeDoor(s, "Interact_Door6", doorsOnRoot);
 
                 var volume = s.CreateObject("KeypadVolume");
                 volume.Transform.Position = new Vector3(10, 1, 1);
@@ -59,11 +59,13 @@ public class KeypadTests
             Rig.Frames(1);
         }
 
-        static Door MakeDoor(Scene s, string name)
+        // The house's door prefab carries its Door on the root, with a hinge and a panel under it.
+        static Door MakeDoor(Scene s, string name, bool onRoot)
         {
             var root = s.CreateObject(name);
             var hinge = s.CreateObject("Hinge", root);
-            var door = s.CreateObject("Leaf", hinge).AddComponent<Door>();
+            var leaf = s.CreateObject("Leaf", hinge);
+            var door = (onRoot ? root : leaf).AddComponent<Door>();
             door.locked = true;
             return door;
         }
@@ -126,6 +128,17 @@ public class KeypadTests
         p.Type(p.Keypad.password);
         p.Keypad.checkpassword();
         Assert.True(p.Keypad.finish);
+    }
+
+    [Fact]
+    public void The_right_code_frees_doors_that_carry_their_door_on_the_root()
+    {
+        var p = new Pad(doorsOnRoot: true);
+        p.Keypad.openkeyui();
+        p.Type(p.Keypad.password);
+        p.Keypad.checkpassword();
+        Assert.False(p.Door5.locked);
+        Assert.False(p.Door6.locked);
     }
 
     public static TheoryData<string, bool> Entries => new()
