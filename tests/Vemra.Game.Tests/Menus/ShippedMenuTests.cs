@@ -5,6 +5,7 @@ using static Vemra.Game.Tests.UiInput;
 namespace Vemra.Game.Tests.Menus;
 
 /// <summary>The shipped main menu and the house's interface, headless, worked through clicks and keys like a player.</summary>
+[Collection("GameLanguage")] // Say labels read the one shared language table
 public class ShippedMenuTests
 {
     static Runtime ShippedGame(Action<Preferences>? stored = null)

@@ -3,6 +3,7 @@ using Vemra.Engine;
 namespace Vemra.Game.Tests.World;
 
 /// <summary>The hint line naming what lies straight ahead within 3 units.</summary>
+[Collection("GameLanguage")] // starts a language table of its own
 public class HintLineTests
 {
     sealed class Hint
