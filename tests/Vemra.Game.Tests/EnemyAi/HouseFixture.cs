@@ -17,15 +17,10 @@ sealed class HouseFixture
 
     public HouseFixture(bool skipIntro = true, int seed = 1)
     {
-        var content = ContentLocator.Find();
-        var files = new SceneFileSource(content);
-        Runtime = new Runtime(new RuntimeOptions
+        Runtime = ShippedContent.NewRuntime(o =>
         {
-            Seed = seed,
-            SceneSource = files,
-            BuildList = files.ReadBuildList(),
-            RethrowHookErrors = true,
-            Log = new Log { Output = null, ErrorOutput = null },
+            o.Seed = seed;
+            o.RethrowHookErrors = true;
         });
         Scene = Runtime.Scenes.LoadNow("House");
         Controll = Scene.Find("GameControlObject")!.GetComponent<GameControll>()!;

@@ -9,13 +9,7 @@ public class YatakTests
     [Fact]
     public void The_bed_button_toggles_the_character_in_and_out_once_per_cooldown_while_it_is_by_the_bed()
     {
-        var files = new SceneFileSource(ContentLocator.Find());
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            SceneSource = files,
-            RethrowHookErrors = true,
-            Log = new Log { Output = null, ErrorOutput = null },
-        });
+        var runtime = ShippedContent.NewRuntime(o => o.RethrowHookErrors = true);
         var scene = runtime.Scenes.LoadNow("Sandbox");
         var bed = scene.FindPath("/BedCorner/BedVolume")!.GetComponent<yatak>()!;
         var character = bed.fpsc!;

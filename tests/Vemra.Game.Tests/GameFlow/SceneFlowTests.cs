@@ -9,16 +9,7 @@ public class SceneFlowTests
 {
     static Runtime ShippedGame()
     {
-        _ = typeof(GameControll).Assembly; // the scene files name the game's components
-        var content = ContentLocator.Find();
-        var files = new SceneFileSource(content);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = content,
-            SceneSource = files,
-            BuildList = files.ReadBuildList(),
-            Log = new Log { Output = null, ErrorOutput = null },
-        });
+        var runtime = ShippedContent.NewRuntime();
         runtime.Input.ScreenSize = new Vector2(1920, 1080);
         return runtime;
     }

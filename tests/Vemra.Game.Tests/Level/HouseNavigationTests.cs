@@ -15,15 +15,7 @@ public class HouseNavigationTests
 
     static Scene Load()
     {
-        _ = typeof(Door); // the scene names the game's components
-        var files = new SceneFileSource(ContentLocator.Find());
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            SceneSource = files,
-            BuildList = files.ReadBuildList(),
-            Log = new Log { Output = null, ErrorOutput = null },
-        });
-        return runtime.Scenes.LoadNow("House");
+        return ShippedContent.NewRuntime().Scenes.LoadNow("House");
     }
 
     // The enemy's respawn call point on the upper landing, then the patrol points of the ground floor and the basement.

@@ -10,17 +10,8 @@ public class ShippedMenuTests
 {
     static Runtime ShippedGame(Action<Preferences>? stored = null)
     {
-        _ = typeof(GameControll).Assembly; // the scene files name the game's components
-        var content = ContentLocator.Find();
-        var files = new SceneFileSource(content);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = content,
-            SceneSource = files,
-            BuildList = files.ReadBuildList(),
-            BuildSettings = BuildSettings.Load(Path.Combine(content, "build.json")),
-            Log = new Log { Output = null, ErrorOutput = null },
-        });
+        var runtime = ShippedContent.NewRuntime(o =>
+            o.BuildSettings = BuildSettings.Load(Path.Combine(ShippedContent.Folder, "build.json")));
         runtime.Input.ScreenSize = new Vector2(1920, 1080);
         stored?.Invoke(runtime.Preferences);
         return runtime;

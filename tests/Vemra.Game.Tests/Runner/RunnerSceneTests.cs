@@ -25,16 +25,11 @@ public class RunnerSceneTests
 
     static Runtime GameRuntime(Preferences prefs, List<string> log)
     {
-        var content = ContentLocator.Find();
-        var source = new SceneFileSource(content);
-        return new Runtime(new RuntimeOptions
+        return ShippedContent.NewRuntime(o =>
         {
-            RethrowHookErrors = true,
-            Log = new Log { Output = new ListWriter(log), ErrorOutput = new ListWriter(log) },
-            Preferences = prefs,
-            SceneSource = source,
-            BuildList = source.ReadBuildList(),
-            ContentDirectory = content,
+            o.RethrowHookErrors = true;
+            o.Log = new Log { Output = new ListWriter(log), ErrorOutput = new ListWriter(log) };
+            o.Preferences = prefs;
         });
     }
 

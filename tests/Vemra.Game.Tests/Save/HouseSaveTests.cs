@@ -12,20 +12,10 @@ public class HouseSaveTests
     [Fact]
     public void The_pause_panels_save_button_saves_the_house_and_a_continue_gives_its_doors_and_padlock_back()
     {
-        _ = typeof(GameControll).Assembly; // the scene files name the game's components
-        var content = ContentLocator.Find();
-        var files = new SceneFileSource(content);
         var dir = Path.Combine(Path.GetTempPath(), "vemra-save-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var runtime = new Runtime(new RuntimeOptions
-            {
-                ContentDirectory = content,
-                DataDirectory = dir,
-                SceneSource = files,
-                BuildList = files.ReadBuildList(),
-                Log = new Log { Output = null, ErrorOutput = null },
-            });
+            var runtime = ShippedContent.NewRuntime(o => o.DataDirectory = dir);
             runtime.Input.ScreenSize = new Vector2(1920, 1080);
             var scene = runtime.Scenes.LoadNow("House");
             runtime.Frames(1);
