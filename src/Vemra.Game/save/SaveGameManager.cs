@@ -198,14 +198,13 @@ public sealed class SaveGameManager : Component
         return true;
     }
 
-    // The intro of a continued game takes a life and a catch at one life left ends the game, so a save holds at least
-    // one; it never holds more than the level starts with.
+    // The intro of a continued game takes a life and a catch at one life left ends the game, so a save never gives
+    // fewer than one: the loop of saving and continuing cannot take the count below what a game over allows.
     int KeptLives(int saved)
     {
-        int most = Math.Max(1, gameControll.lifeCount);
-        int kept = Math.Clamp(saved, 1, most);
-        if (kept != saved) Runtime.Log.Info($"Save file holds {SaveText.Int(saved)} lives; the level goes on with {SaveText.Int(kept)}");
-        return kept;
+        if (saved >= 1) return saved;
+        Runtime.Log.Info($"Save file holds {SaveText.Int(saved)} lives; the level goes on with 1");
+        return 1;
     }
 
     string? Read(int i, XElement root, out Restoration r)
