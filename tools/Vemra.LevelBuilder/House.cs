@@ -13,7 +13,7 @@ static class House
     static readonly System.Numerics.Vector3 EnemySpawn = new(-2.0f, Upper, -24.5f);
     const float EnemySpawnHeading = 90;
 
-    public static JsonObject Build(Func<string, bool> prefabExists)
+    public static (JsonObject scene, Walkthrough walkthrough) Build(Func<string, bool> prefabExists)
     {
         var geo = new Geometry();
         var objects = new JsonArray();
@@ -58,9 +58,9 @@ static class House
                 }
                 objects.Add(o);
             }
-        Chain.Build(geo, objects, prefabExists);
+        var walkthrough = Chain.Build(geo, objects);
 
-        return new JsonObject
+        var scene = new JsonObject
         {
             ["layers"] = new JsonObject
             {
@@ -75,6 +75,7 @@ static class House
             },
             ["objects"] = objects,
         };
+        return (scene, walkthrough);
     }
 
     static void Ground(Geometry geo, Node g)

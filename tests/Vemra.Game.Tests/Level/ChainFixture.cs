@@ -19,27 +19,48 @@ sealed class ChainFixture
 
     public SceneObject Object(string path) => H.Scene.FindPath(path)!;
 
-    /// <summary>Stands the player at a point on the floor and turns the view onto a point.</summary>
+    /// <summary>Stands the player at a point on the floor and turns the view onto a point with the mouse.</summary>
     public void StandAndLook(Vector3 feet, Vector3 at)
     {
         var flat = new Vector2(at.X - feet.X, at.Z - feet.Z);
-        float heading = MathF.Atan2(flat.X, flat.Y) * 180 / MathF.PI;
-        H.PutPlayer(feet, heading);
+        H.PutPlayer(feet, MathF.Atan2(flat.X, flat.Y) * MathX.Rad2Deg);
         H.Frames(1);
-        var eye = H.Player.cameraTransform.Position;
-        float pitch = MathF.Atan2(eye.Y - at.Y, flat.Length()) * 180 / MathF.PI;
-        H.Player.cameraTransform.LocalRotation = MathX.FromEuler(pitch, 0, 0);
-        H.Frames(2);
+        AimAt(at);
     }
 
-    /// <summary>One frame with the use button going down, then its release.</summary>
-    public void PressInteract()
+    /// <summary>Turns the view onto a point by moving the captured mouse, a little each frame, as a hand would.</summary>
+    public void AimAt(Vector3 at, float toleranceDegrees = 0.3f)
     {
-        H.Runtime.VirtualInput.SetButtonDown("Interact");
-        H.Frames(1);
-        H.Runtime.VirtualInput.SetButtonUp("Interact");
-        H.Frames(1);
+        var input = H.Runtime.Input;
+        input.MouseCaptured = true;
+        var controls = H.Scene.FindFirst<DesktopControls>()!;
+        // The controls hand the motion to the player's look on one frame and the player turns on the next.
+        for (int tries = 0; tries < 60; tries++)
+        {
+            var (yaw, pitch) = AimError(at);
+            if (MathF.Abs(yaw) < toleranceDegrees && MathF.Abs(pitch) < toleranceDegrees) break;
+            float degreesPerPixel = controls.mouseLookScale * PlayerController.LookGain * H.Player.mouseSensetivity;
+            input.MouseDelta = new Vector2(yaw, pitch) / degreesPerPixel;
+            H.Frames(1);
+            input.MouseDelta = Vector2.Zero;
+            H.Frames(1);
+        }
     }
+
+    // How far right and up the view must still turn to look at the point, in degrees.
+    (float yaw, float pitch) AimError(Vector3 at)
+    {
+        var cam = H.Player.cameraTransform;
+        var want = Vector3.Normalize(at - cam.Position);
+        var have = cam.Forward;
+        float yaw = (MathF.Atan2(want.X, want.Z) - MathF.Atan2(have.X, have.Z)) * MathX.Rad2Deg;
+        yaw = (yaw + 540f) % 360f - 180f;
+        float pitch = (MathF.Asin(Math.Clamp(want.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(have.Y, -1f, 1f))) * MathX.Rad2Deg;
+        return (yaw, pitch);
+    }
+
+    /// <summary>Taps the use key (E), as the keyboard does.</summary>
+    public void PressInteract() => UiInput.Press(H.Runtime, Key.E);
 
     /// <summary>Looks at a pick-up from a step away and takes it into the hand.</summary>
     public void Take(string path, Vector3 feet)
@@ -60,20 +81,15 @@ sealed class ChainFixture
         return o;
     }
 
-    /// <summary>Holds the use button down until the condition holds, then lets go.</summary>
-    /// <remarks>
-    /// The button's own down and up calls stand in for the pointer: facing a puzzle object that the use button's ray
-    /// does not take, the press cannot reach the button's image, which the use button's ray hid at the end of the frame
-    /// before the pointer is read.
-    /// </remarks>
+    /// <summary>Holds the use key (E) down until the condition holds, then lets go.</summary>
     public void HoldUseButtonUntil(Func<bool> done, float limitSeconds, string what)
     {
-        var button = H.Scene.Find("interaction")!.GetComponent<ButtonControll>()!;
-        button.SetDownState();
+        var input = H.Runtime.Input;
+        input.SetKey(Key.E, true);
         try { H.When(done, limitSeconds, what); }
         finally
         {
-            button.SetUpState();
+            input.SetKey(Key.E, false);
             H.Frames(1);
         }
     }
