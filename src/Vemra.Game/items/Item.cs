@@ -97,11 +97,17 @@ public sealed partial class Item : Component
         // The rules are matched during the cooldown too, for the icon; only their effects wait for it.
         _matched = false;
         _mayFire = Clock.Time > nextfiretime;
-        if (envanter.obje) UseRules(target);
+        var ruleTarget = RuleTarget(target);
+        if (envanter.obje) UseRules(ruleTarget);
         // The icon shows only over targets marked for it.
-        _icon.ReportItemUse(_matched && target.GetComponent<iconcikma1>() != null);
+        _icon.ReportItemUse(_matched && ruleTarget.GetComponent<iconcikma1>() != null);
         AlwaysChecks(target);
     }
+
+    // An untagged piece of a door (its leaf) stands for the door, which carries the tag a rule looks for (the library
+    // door that burns). Every other target is the collider's own object, so a tagged part keeps its own rules.
+    static SceneObject RuleTarget(SceneObject seen) =>
+        seen.CompareTag("Untagged") ? DoorPart.DoorOf(seen) ?? seen : seen;
 
     bool Holds(string name)
     {
