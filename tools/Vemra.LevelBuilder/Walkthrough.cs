@@ -26,6 +26,9 @@ sealed class Walkthrough
     /// <summary>Records where an item lies when the level starts and where a player stands to take it.</summary>
     public void Place(string item, string path, Vector3 stand, Vector3? at = null) => _places[item] = (path, stand, at);
 
+    /// <summary>True when <see cref="Place"/> has recorded where the item lies.</summary>
+    public bool Placed(string item) => _places.ContainsKey(item);
+
     /// <summary>Takes an item from where <see cref="Place"/> put it.</summary>
     public void Take(string item)
     {
