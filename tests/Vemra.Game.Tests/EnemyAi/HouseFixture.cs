@@ -15,11 +15,12 @@ sealed class HouseFixture
     public Vemra.Game.Enemy Enemy { get; }
     public NavAgent Agent { get; }
 
-    public HouseFixture(bool skipIntro = true, int seed = 1)
+    public HouseFixture(bool skipIntro = true, int seed = 1, string? dataDirectory = null)
     {
         Runtime = ShippedContent.NewRuntime(o =>
         {
             o.Seed = seed;
+            o.DataDirectory = dataDirectory;
             o.RethrowHookErrors = true;
         });
         Scene = Runtime.Scenes.LoadNow("House");

@@ -49,7 +49,7 @@ static class Step01Drawers
         // Behind each left door, on the shelf: x -0.3 is the middle of that door's half.
         const float shelf = Furniture.ShelfTop, inside = 0.22f;
         Item(handle, "tornavidas", 1, -0.3f, shelf, inside, 0.75f, 0.15f, 0.1f, 0.12f, 0.04f, 0.04f);
-        Item(tail, "tornavidau", 2, -0.3f, shelf, inside, 0.6f, 0.6f, 0.62f, 0.12f, 0.02f, 0.02f);
+        Item(tail, "tornavidau", 2, -0.3f, shelf, inside, 0.6f, 0.6f, 0.62f, 0.14f, 0.03f, 0.03f);
         Item(bottle, "camsise", 3, -0.3f, shelf, inside, 0.3f, 0.5f, 0.35f, 0.08f, 0.22f, 0.08f);
         Item(photo, "resim", 4, -0.3f, shelf, inside, 0.7f, 0.65f, 0.55f, 0.18f, 0.02f, 0.13f);
 
@@ -67,7 +67,7 @@ static class Step01Drawers
             string path = $"/Chain/Step1/Furniture/{room}/{unit}";
             var stand = Furniture.Stand(at, f, -0.3f);
             w.Open(path + "/LeftDoor", stand, Furniture.World(at, f, new Vector3(-0.45f, 1.2f, -0.03f)));
-            w.Place(item, path + "/" + item, stand, Furniture.World(at, f, new Vector3(-0.3f, shelf + 0.02f, inside)));
+            w.Place(item, path + "/" + item, stand);
         }
     }
 
