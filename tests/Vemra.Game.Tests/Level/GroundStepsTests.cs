@@ -280,6 +280,25 @@ public class GroundStepsTests
         Assert.NotNull(c.Object("/Chain/Step1/KeypadClue").GetComponent<TextMesh>());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Every_stand_point_of_the_step_lies_on_the_walkable_floor_within_reach_of_the_start(int step)
+    {
+        var c = new ChainFixture();
+        var mesh = c.H.Scene.NavMesh();
+        var start = c.Object("/SpawnPoints/PlayerSpawnPoint").Transform.Position;
+        var corners = new List<Vector3>();
+        foreach (var a in Walkthrough.Load().Step(step))
+        {
+            if (step == 5 && a.Kind == "take") continue; // the jewel lies upstairs, behind the bedroom chest's lid
+            Assert.True(mesh.SamplePosition(a.Stand, out var on, 0.3f), $"{a.Kind} {a.Look}: {a.Stand} is off the floor");
+            Assert.True(mesh.FindPath(start, on, corners), $"{a.Kind} {a.Look}: no way from the start to {a.Stand}");
+        }
+    }
+
     static Vector3 Floor(Vector3 p) => new(p.X, 0, p.Z);
 
     static SceneObject? Tagged(SceneObject root, string tag)
