@@ -32,6 +32,7 @@ public sealed class Workbench : Component
     public UiImage icon1 = null!;
 
     int _rayMask;
+    InteractionIcon _icon = null!;
 
     /// <summary>True once the screwdriver has been made.</summary>
     public bool Made => handleLaid!.activated && tailLaid!.activated;
@@ -43,26 +44,29 @@ public sealed class Workbench : Component
         icon1 = interaction.GetComponent<UiImage>()!;
         button = interaction.GetComponent<ButtonControll>()!;
         envanter = Scene.Find("Player")!.GetComponent<Inventory>()!;
+        _icon = InteractionIcon.Of(icon1);
         _rayMask = Scene.Layers.AllExcept("karaktercol", "waypoints", "aikapiacma", "zemin");
     }
 
     protected override void OnPhysicsStep()
     {
-        if (Made || !envanter.obje || !(Clock.Time > nextfiretime)) return;
+        if (Made || !envanter.obje) return;
         var view = kamera.Transform;
-        if (!Physics.Raycast(Scene, view.Position, view.Forward, out var hit, Item.UseDistance, _rayMask, hitTriggers: true)) return;
-        if (hit.Object != Object) return;
-        if (Fires(handleName, handleLaid!)) Lay(handleShown!, handleLaid!);
-        else if (Fires(tailName, tailLaid!)) Lay(tailShown!, tailLaid!);
+        if (!Physics.Raycast(Scene, view.Position, view.Forward, out var hit, Item.UseDistance, _rayMask, hitTriggers: true)
+            || hit.Object != Object) return;
+        bool handle = Fits(handleName, handleLaid!), tail = Fits(tailName, tailLaid!);
+        // The icon shows for a part that fits, during the cooldown too; only the laying waits for it.
+        _icon.ReportItemUse(handle || tail);
+        if (!button.basildi || !(Clock.Time > nextfiretime)) return;
+        if (handle) Lay(handleShown!, handleLaid!);
+        else if (tail) Lay(tailShown!, tailLaid!);
     }
 
-    // As an item rule: the held object's name fits a part not yet on the bench; the icon shows, the held button lays it.
-    bool Fires(string part, TriggerEvents laid)
+    // As an item rule: the held object's name is that of a part not yet on the bench.
+    bool Fits(string part, TriggerEvents laid)
     {
         var held = envanter.CurrentItem;
-        if (held == null || held.Name != part || laid.activated) return false;
-        icon1.Enabled = true;
-        return button.basildi;
+        return held != null && held.Name == part && !laid.activated;
     }
 
     void Lay(SceneObject shown, TriggerEvents laid)
