@@ -24,6 +24,7 @@ static class House
         BasementFloor(geo, house.Add("Basement"));
         DoorSlots(geo, house.Add("Doors"), prefabExists);
         Kitchen(geo, house.Add("Kitchen"));
+        GroundFloorLife.Build(geo, house.Add("GroundLife"));
         objects.Add(house.Json);
 
         var garden = new Node("Garden");
@@ -211,6 +212,9 @@ static class House
     // Doors with a padlock as well as their key: the stuck front door is chained shut.
     static readonly HashSet<string> Padlocked = new() { "kapiisim" };
 
+    // Doors with a label plate that tells the player the door is locked; it goes once the door has been unlocked.
+    static readonly HashSet<string> Labelled = new() { "Interact_Door2", "Interact_Door3", "Door_Storage" };
+
     static void DoorSlots(Geometry geo, Node doors, Func<string, bool> prefabExists)
     {
         foreach (var (name, x, y, z, rotY, width) in geo.DoorSlots)
@@ -227,6 +231,7 @@ static class House
                 door["locksCount"] = 1;
                 overrides["Hinge/Padlock"] = new JsonObject { ["active"] = true };
             }
+            if (Labelled.Contains(name)) overrides["Hinge/kapiisimm"] = new JsonObject { ["active"] = true };
             overrides["."] = new JsonObject { ["components"] = new JsonObject { ["Door"] = door } };
             slot.Json["overrides"] = overrides;
         }

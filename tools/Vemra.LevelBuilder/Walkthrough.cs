@@ -26,8 +26,8 @@ sealed class Walkthrough
     /// <summary>Records where an item lies when the level starts and where a player stands to take it.</summary>
     public void Place(string item, string path, Vector3 stand, Vector3? at = null) => _places[item] = (path, stand, at);
 
-    /// <summary>Whether an earlier step recorded where the item lies.</summary>
-    public bool Knows(string item) => _places.ContainsKey(item);
+    /// <summary>True when <see cref="Place"/> has recorded where the item lies.</summary>
+    public bool Placed(string item) => _places.ContainsKey(item);
 
     /// <summary>Takes an item from where <see cref="Place"/> put it.</summary>
     public void Take(string item)

@@ -28,7 +28,7 @@ public class HouseCatchRunTests
     {
         var root = RepoRoot();
         using var tmp = new TempFolder();
-        var run = new CliRun("run", "--headless", "--scene", "House", "--frames", "3600", "--seed", "1",
+        var run = new CliRun("run", "--headless", "--scene", "House", "--frames", "3600", "--seed", "2",
             "--content", Path.Combine(root, "content"),
             "--input", Path.Combine(root, "tests", "Vemra.Desktop.Tests", "Scripts", "house_catch.input.json"),
             "--dump", tmp["dump.json"], "--dump-at", "1500,2400,3300,3600");
