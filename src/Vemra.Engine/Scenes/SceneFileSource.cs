@@ -47,12 +47,13 @@ public sealed class SceneFileSource : ISceneSource
     }
 
     /// <summary>Names of the scene files present, without the build list, sorted.</summary>
-    public IReadOnlyList<string> SceneNames() => FileNames("scenes", skip: BuildListFile);
+    /// <remarks>A file named like <c>House.walkthrough.json</c> travels with its scene and is not a scene itself.</remarks>
+    public IReadOnlyList<string> SceneNames() => FileNames("scenes", skip: BuildListFile, companionsToo: false);
 
     /// <summary>Names of the prefab files present, sorted.</summary>
-    public IReadOnlyList<string> PrefabNames() => FileNames("prefabs", skip: null);
+    public IReadOnlyList<string> PrefabNames() => FileNames("prefabs", skip: null, companionsToo: true);
 
-    List<string> FileNames(string folder, string? skip)
+    List<string> FileNames(string folder, string? skip, bool companionsToo)
     {
         var dir = Path.Combine(ContentDirectory, folder);
         var names = new List<string>();
@@ -60,7 +61,9 @@ public sealed class SceneFileSource : ISceneSource
         foreach (var f in Directory.GetFiles(dir, "*.json"))
         {
             var file = Path.GetFileName(f);
-            if (file != skip) names.Add(Path.GetFileNameWithoutExtension(file));
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (file == skip || (!companionsToo && name.Contains('.'))) continue;
+            names.Add(name);
         }
         names.Sort(StringComparer.Ordinal);
         return names;
