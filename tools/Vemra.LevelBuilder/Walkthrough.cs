@@ -36,6 +36,26 @@ sealed class Walkthrough
         Take(item, p.path, p.stand, p.at);
     }
 
+    /// <summary>Whether a place was recorded for the item (or for the n-th of several of one name, see <see cref="TakeOne"/>).</summary>
+    public bool Has(string key) => _places.ContainsKey(key);
+
+    /// <summary>Takes the item where it was recorded; a step whose source is not built yet takes nothing.</summary>
+    public void TakeIfPlaced(string item)
+    {
+        if (Has(item)) Take(item);
+    }
+
+    /// <summary>
+    /// Takes the n-th of several things of one name (the three candles): recorded by <see cref="Place"/> as the name for
+    /// the first, then "name#2", "name#3"; the hand then holds the name. Nothing is taken when it was not recorded.
+    /// </summary>
+    public void TakeOne(string item, int n)
+    {
+        string key = n == 1 ? item : $"{item}#{n}";
+        if (!_places.TryGetValue(key, out var p)) return;
+        Take(item, p.path, p.stand, p.at);
+    }
+
     /// <summary>Looks at the item and presses use until it is in the hand.</summary>
     public void Take(string item, string path, Vector3 stand, Vector3? at = null) =>
         Act("take", path, stand, Until.Held(item), at: at);

@@ -22,7 +22,6 @@ sealed class HouseFixture
             o.Seed = seed;
             o.DataDirectory = dataDirectory;
             o.RethrowHookErrors = true;
-            if (dataDirectory != null) o.DataDirectory = dataDirectory;
         });
         Scene = Runtime.Scenes.LoadNow("House");
         Controll = Scene.Find("GameControlObject")!.GetComponent<GameControll>()!;
