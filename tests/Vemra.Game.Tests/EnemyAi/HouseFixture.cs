@@ -15,12 +15,14 @@ sealed class HouseFixture
     public Vemra.Game.Enemy Enemy { get; }
     public NavAgent Agent { get; }
 
-    public HouseFixture(bool skipIntro = true, int seed = 1)
+    /// <param name="adjust">Sets what a test needs beyond that, such as a data directory for saves.</param>
+    public HouseFixture(bool skipIntro = true, int seed = 1, Action<RuntimeOptions>? adjust = null)
     {
         Runtime = ShippedContent.NewRuntime(o =>
         {
             o.Seed = seed;
             o.RethrowHookErrors = true;
+            adjust?.Invoke(o);
         });
         Scene = Runtime.Scenes.LoadNow("House");
         Controll = Scene.Find("GameControlObject")!.GetComponent<GameControll>()!;
