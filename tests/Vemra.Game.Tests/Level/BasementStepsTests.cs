@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Vemra.Engine;
 using Xunit;
 using static Vemra.Game.Tests.UiInput;
@@ -363,5 +364,66 @@ public class BasementStepsTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    // The part of the walkthrough these steps write, played as it stands in the file: put at each stand point (crouched
+    // where it says), the view turned onto the target with the mouse, E pressed or held until its sign shows.
+    [Fact]
+    public void The_walkthrough_plays_the_basement_and_shed_steps_in_the_house()
+    {
+        var c = new ChainFixture();
+        c.H.Seconds(0.5f);
+        var file = JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedContent.Folder, "scenes", "House.walkthrough.json")))!;
+        var handedOver = new Dictionary<string, int> { ["kablo"] = Cable, ["pense"] = Pliers };
+        var played = new List<int>();
+        foreach (var step in file["steps"]!.AsArray())
+        {
+            int number = (int)step!["step"]!;
+            if (number < 10 || number > 13) continue;
+            played.Add(number);
+            foreach (var a in step["actions"]!.AsArray())
+            {
+                string action = (string)a!["action"]!;
+                string? hold = (string?)a["hold"];
+                if (hold != null && c.Inventory.CurrentItem?.Name != hold) c.Hold(hold, handedOver[hold]);
+                var stand = Vec(a["stand"]!);
+                bool crouch = (bool?)a["crouch"] ?? false;
+                if (c.H.Player.crouch != crouch) Crouch(c);
+                c.H.PutPlayer(stand);
+                c.H.Frames(1);
+                var until = Until(c, a["until"]!.AsObject());
+                string what = $"step {number} {action} {a["look"]}";
+                if (action == "walk")
+                {
+                    c.H.When(until, 3, what);
+                    continue;
+                }
+                var target = c.Object((string)a["look"]!);
+                c.AimAt(a["at"] is { } at ? Vec(at) : target.Transform.Position);
+                if (action == "use") c.HoldUseButtonUntil(until, 8, what);
+                else
+                {
+                    c.PressInteract();
+                    c.H.When(until, 3, what);
+                }
+            }
+        }
+        Assert.Equal(new[] { 10, 11, 12, 13 }, played);
+    }
+
+    static Vector3 Vec(JsonNode v) => new((float)v[0]!, (float)v[1]!, (float)v[2]!);
+
+    static Func<bool> Until(ChainFixture c, JsonObject until)
+    {
+        var (kind, value) = (until.First().Key, (string)until.First().Value!);
+        SceneObject? At() => c.H.Scene.FindPath(value);
+        return kind switch
+        {
+            "held" => () => c.Inventory.CurrentItem?.Name == value,
+            "active" => () => At()?.ActiveSelf == true,
+            "inactive" => () => At() is not { ActiveSelf: true },
+            "doorOpen" => () => At()?.GetComponent<Door>()?.state is 1 or 2,
+            _ => throw new NotSupportedException(kind),
+        };
     }
 }
