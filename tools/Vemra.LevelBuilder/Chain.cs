@@ -49,6 +49,7 @@ static class Chain
         Step20IronGate.Build(geo, chain.Add("Step20"), w);
         Step21Shrine.Build(geo, chain.Add("Step21"), w);
         Step22Altar.Build(geo, chain.Add("Step22"), w);
+        UpstairsScare.Build(chain.Add("UpstairsScare"));
         objects.Add(chain.Json);
         return w;
     }

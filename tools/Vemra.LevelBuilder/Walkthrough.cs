@@ -36,6 +36,9 @@ sealed class Walkthrough
     /// <summary>Whether <see cref="Place"/> recorded an item of that name or path.</summary>
     public bool Placed(string itemOrPath) => _places.ContainsKey(itemOrPath);
 
+    /// <summary>Whether an earlier step recorded where the item lies (the same as <see cref="Placed"/>).</summary>
+    public bool Knows(string item) => Placed(item);
+
     /// <summary>Takes an item from where <see cref="Place"/> put it, named by its name or by its path.</summary>
     public void Take(string itemOrPath)
     {

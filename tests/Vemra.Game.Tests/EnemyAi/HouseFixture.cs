@@ -15,14 +15,13 @@ sealed class HouseFixture
     public Vemra.Game.Enemy Enemy { get; }
     public NavAgent Agent { get; }
 
-    /// <param name="adjust">Sets what a test needs beyond that, such as a data directory for saves.</param>
-    public HouseFixture(bool skipIntro = true, int seed = 1, Action<RuntimeOptions>? adjust = null)
+    public HouseFixture(bool skipIntro = true, int seed = 1, string? dataDirectory = null)
     {
         Runtime = ShippedContent.NewRuntime(o =>
         {
             o.Seed = seed;
             o.RethrowHookErrors = true;
-            adjust?.Invoke(o);
+            if (dataDirectory != null) o.DataDirectory = dataDirectory;
         });
         Scene = Runtime.Scenes.LoadNow("House");
         Controll = Scene.Find("GameControlObject")!.GetComponent<GameControll>()!;

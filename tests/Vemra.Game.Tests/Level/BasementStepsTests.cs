@@ -268,15 +268,12 @@ public class BasementStepsTests
         Assert.NotEqual("House", c.H.Runtime.ActiveScene!.Name);
     }
 
-    static ChainFixture Continue(string dir)
+    // The main menu's continue: it asks the next load of the level to restore the save, then the level loads afresh.
+    static ChainFixture Continue(ChainFixture saved, string dir)
     {
-        var prefs = new Preferences();
-        prefs.SetInt(PrefKeys.LoadGame, 1);
-        var c = new ChainFixture(o =>
-        {
-            o.DataDirectory = dir;
-            o.Preferences = prefs;
-        });
+        saved.H.Runtime.Preferences.SetInt(PrefKeys.LoadGame, 1);
+        saved.H.Runtime.Preferences.Flush();
+        var c = new ChainFixture(dir);
         Assert.Contains("GameLoaded!", c.H.Runtime.Log.Lines);
         c.H.Seconds(0.5f);
         return c;
@@ -288,14 +285,14 @@ public class BasementStepsTests
         var dir = NewSaveFolder();
         try
         {
-            var c = new ChainFixture(o => o.DataDirectory = dir);
+            var c = new ChainFixture(dir);
             c.H.Seconds(0.5f);
             WalkDownTheStairs(c);
             ThrowSwitch(c);
             LayCable(c);
             SaveFromThePauseMenu(c);
 
-            var again = Continue(dir);
+            var again = Continue(c, dir);
             Assert.False(again.Object("/Chain/BasementScare/Jar").ActiveSelf);
             Assert.True(again.Object("/Chain/BasementScare/Shards").ActiveSelf);
             Assert.False(again.Object(Panel + "/Faults/dugme1").ActiveSelf);
@@ -325,7 +322,7 @@ public class BasementStepsTests
         var dir = NewSaveFolder();
         try
         {
-            var c = new ChainFixture(o => o.DataDirectory = dir);
+            var c = new ChainFixture(dir);
             c.H.Seconds(0.5f);
             CutFence(c);
             ThrowSwitch(c);
@@ -345,7 +342,7 @@ public class BasementStepsTests
             c.HoldUseButtonUntil(() => !c.Object(Stone).ActiveSelf, 6, "the stone broken");
             SaveFromThePauseMenu(c);
 
-            var again = Continue(dir);
+            var again = Continue(c, dir);
             Assert.True(Lit(again));
             Assert.True(again.Object(Panel + "/PowerOn").ActiveSelf);
             Assert.False(again.Object(Panel + "/durum1").ActiveSelf);
@@ -385,6 +382,12 @@ public class BasementStepsTests
             {
                 string action = (string)a!["action"]!;
                 string? hold = (string?)a["hold"];
+                // The cable and the pliers are taken upstairs, behind puzzles of their own: handed over instead.
+                if (action == "take" && (string?)a["until"]!["held"] is { } wanted && handedOver.ContainsKey(wanted))
+                {
+                    c.Hold(wanted, handedOver[wanted]);
+                    continue;
+                }
                 if (hold != null && c.Inventory.CurrentItem?.Name != hold) c.Hold(hold, handedOver[hold]);
                 var stand = Vec(a["stand"]!);
                 bool crouch = (bool?)a["crouch"] ?? false;

@@ -10,10 +10,10 @@ sealed class ChainFixture
     public HouseFixture H { get; }
     public Inventory Inventory => H.Player.GetComponent<Inventory>()!;
 
-    /// <param name="adjust">Sets what a test needs of the runtime, such as a data directory for saves.</param>
-    public ChainFixture(Action<RuntimeOptions>? adjust = null)
+    /// <summary>Saves, when a test makes one, go to <paramref name="dataDirectory"/>.</summary>
+    public ChainFixture(string? dataDirectory = null)
     {
-        H = new HouseFixture(adjust: adjust);
+        H = new HouseFixture(dataDirectory: dataDirectory);
         H.Enemy.Enabled = false;
         H.Agent.Enabled = false;
         H.PutEnemy(new Vector3(11, 4, -20)); // the shut keypad room upstairs
@@ -52,7 +52,8 @@ sealed class ChainFixture
     // How far right and up the view must still turn to look at the point, in degrees.
     (float yaw, float pitch) AimError(Vector3 at)
     {
-        var cam = H.Player.cameraTransform;
+        // The camera itself, not its pivot: the idle and walking clips bob it a little off the pivot.
+        var cam = H.Scene.MainCamera!.Transform;
         var want = Vector3.Normalize(at - cam.Position);
         var have = cam.Forward;
         float yaw = (MathF.Atan2(want.X, want.Z) - MathF.Atan2(have.X, have.Z)) * MathX.Rad2Deg;
