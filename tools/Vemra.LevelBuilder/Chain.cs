@@ -39,6 +39,7 @@ static class Chain
         Step11Storage.Build(geo, chain.Add("Step11"), w);
         Step12ShedFence.Build(geo, chain.Add("Step12"), w);
         Step13Crawlspace.Build(geo, chain.Add("Step13"), w);
+        BasementScare.Build(geo, chain.Add("BasementScare"));
         Step14Alchemy.Build(geo, chain.Add("Step14"), w);
         Step15LibraryDoor.Build(geo, chain.Add("Step15"), w);
         Step16Library.Build(geo, chain.Add("Step16"), w);
@@ -82,7 +83,7 @@ static class Chain
     }
 
     // Objects every item finds by name at its start. The recipe's lines stand over the kitchen table, written but off
-    // until their ingredient goes in; the power panel's three parts hang on the basement workshop's wall.
+    // until their ingredient goes in. The power panel's three parts are step 10's.
     static void ItemNeeds(Node chain)
     {
         var recipe = chain.Add("Recipe").At(11, 1.6f, -17.5f);
@@ -93,12 +94,6 @@ static class Chain
         foreach (var (name, text, y) in lines)
             recipe.Add(name).At(0, y, 0).Component("TextMesh", ("text", text), ("characterSize", Node.R(0.05f)),
                 ("enabled", false));
-
-        var panel = chain.Add("PowerPanel").At(-5.85f, Basement + 1.5f, -11);
-        (string name, float z)[] parts = { ("dugme1", -0.25f), ("dugme2", 0), ("dugme3", 0.25f) };
-        foreach (var (name, z) in parts)
-            panel.Add(name).At(0, 0, z).Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.06f, 0.2f, 0.12f)),
-                ("color", Node.Col(0.6f, 0.1f, 0.08f)));
     }
 
     /// <summary>A pick-up of the catalogue lying at a point; the name is the one the use rules and the hint line know.</summary>

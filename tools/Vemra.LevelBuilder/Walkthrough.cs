@@ -11,7 +11,8 @@ namespace Vemra.LevelBuilder;
 sealed class Walkthrough
 {
     readonly JsonArray _steps = new();
-    readonly Dictionary<string, (string path, Vector3 stand, Vector3? at)> _places = new();
+    readonly Dictionary<string, (string item, string path, Vector3 stand, Vector3? at, bool crouch)> _places = new();
+    readonly Dictionary<string, List<(string item, string path, Vector3 stand, Vector3? at, bool crouch)>> _sameName = new();
     JsonArray? _actions;
 
     /// <summary>Starts a step of the chain; <paramref name="needs"/> are the steps that must be done first.</summary>
@@ -23,42 +24,46 @@ sealed class Walkthrough
         _steps.Add(new JsonObject { ["step"] = number, ["name"] = name, ["needs"] = needed, ["actions"] = _actions });
     }
 
-    /// <summary>Records where an item lies when the level starts and where a player stands to take it.</summary>
-    public void Place(string item, string path, Vector3 stand, Vector3? at = null) => _places[item] = (path, stand, at);
-
-    /// <summary>True when <see cref="Place"/> has recorded where the item lies.</summary>
-    public bool Placed(string item) => _places.ContainsKey(item);
-
-    /// <summary>Takes an item from where <see cref="Place"/> put it.</summary>
-    public void Take(string item)
+    /// <summary>
+    /// Records where an item lies when the level starts and where a player stands (crouched if need be) to take it. It
+    /// is found again by its name, and by its path, which tells apart items of one name (the candles).
+    /// </summary>
+    public void Place(string item, string path, Vector3 stand, Vector3? at = null, bool crouch = false)
     {
-        if (!_places.TryGetValue(item, out var p)) throw new InvalidOperationException($"no place recorded for {item}");
-        Take(item, p.path, p.stand, p.at);
+        var place = (item, path, stand, at, crouch);
+        _places[path] = place;
+        _places.TryAdd(item, place);
+        if (!_sameName.TryGetValue(item, out var all)) _sameName[item] = all = new();
+        all.Add(place);
     }
 
-    /// <summary>Whether a place was recorded for the item (or for the n-th of several of one name, see <see cref="TakeOne"/>).</summary>
-    public bool Has(string key) => _places.ContainsKey(key);
+    /// <summary>Whether <see cref="Place"/> recorded an item of that name or path.</summary>
+    public bool Placed(string itemOrPath) => _places.ContainsKey(itemOrPath);
+
+    /// <summary>Takes an item from where <see cref="Place"/> put it, named by its name or by its path.</summary>
+    public void Take(string itemOrPath)
+    {
+        if (!_places.TryGetValue(itemOrPath, out var p)) throw new InvalidOperationException($"no place recorded for {itemOrPath}");
+        Take(p.item, p.path, p.stand, p.at, p.crouch);
+    }
 
     /// <summary>Takes the item where it was recorded; a step whose source is not built yet takes nothing.</summary>
     public void TakeIfPlaced(string item)
     {
-        if (Has(item)) Take(item);
+        if (Placed(item)) Take(item);
     }
 
-    /// <summary>
-    /// Takes the n-th of several things of one name (the three candles): recorded by <see cref="Place"/> as the name for
-    /// the first, then "name#2", "name#3"; the hand then holds the name. Nothing is taken when it was not recorded.
-    /// </summary>
+    /// <summary>Takes the n-th (from 1, in the order recorded) of several things of one name, such as the three candles.</summary>
     public void TakeOne(string item, int n)
     {
-        string key = n == 1 ? item : $"{item}#{n}";
-        if (!_places.TryGetValue(key, out var p)) return;
-        Take(item, p.path, p.stand, p.at);
+        if (!_sameName.TryGetValue(item, out var all) || n > all.Count) return;
+        var p = all[n - 1];
+        Take(p.item, p.path, p.stand, p.at, p.crouch);
     }
 
     /// <summary>Looks at the item and presses use until it is in the hand.</summary>
-    public void Take(string item, string path, Vector3 stand, Vector3? at = null) =>
-        Act("take", path, stand, Until.Held(item), at: at);
+    public void Take(string item, string path, Vector3 stand, Vector3? at = null, bool crouch = false) =>
+        Act("take", path, stand, Until.Held(item), at: at, crouch: crouch);
 
     /// <summary>Holds use on a piece of furniture until it has moved off its closed pose.</summary>
     public void Open(string path, Vector3 stand, Vector3? at = null, string? hold = null) =>

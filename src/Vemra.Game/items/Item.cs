@@ -60,9 +60,10 @@ public sealed partial class Item : Component
         cizgii1 = TextOf("cizgii1");
         cizgii2 = TextOf("cizgii2");
         cizgii3 = TextOf("cizgii3");
-        dugme1 = Scene.Find("dugme1")!;
-        dugme2 = Scene.Find("dugme2")!;
-        dugme3 = Scene.Find("dugme3")!;
+        // A continued game may have put out a panel part before this item starts (or this one was made later).
+        dugme1 = Scene.Find("dugme1", includeInactive: true)!;
+        dugme2 = Scene.Find("dugme2", includeInactive: true)!;
+        dugme3 = Scene.Find("dugme3", includeInactive: true)!;
         demirkapi = Scene.Find("demirkapi")!;
         doorClose = MathX.FromEuler(-90f, 0f, 0f);
         _rayMask = Scene.Layers.AllExcept("karaktercol", "waypoints", "aikapiacma", "zemin");

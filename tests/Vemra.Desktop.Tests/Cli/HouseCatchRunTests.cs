@@ -52,15 +52,10 @@ public class HouseCatchRunTests
         var spawn = Position(Obj(before, "/SpawnPoints/PlayerSpawnPoint"));
         Assert.True(Distance(spawn, Position(Obj(before, "/Player"))) > 3f, "the player walked up the hall");
 
-        // The enemy has the player: the hit is under way, the player held, no life gone yet.
-        int caught = shots.FindIndex(s => Enemy(s).GetProperty("catchPlayerState").GetInt32() == 2);
-        Assert.True(caught > 0, "no catch within four minutes");
-        Assert.True(Locked(shots[caught]));
-        Assert.Equal(2, Lives(shots[caught]));
-
         // One life less, the player back at the spawn point, free; the enemy, kept away for a moment, out on its patrol again.
-        int back = shots.FindIndex(caught, s => Lives(s) == 1 && !Locked(s) && Obj(s, "/Enemy").GetProperty("activeSelf").GetBoolean());
-        Assert.True(back > 0 && back + 1 < shots.Count, "no respawn after the catch");
+        // (The hit itself lasts less than a look's interval; the catch chain's own tests follow it frame by frame.)
+        int back = shots.FindIndex(s => Lives(s) == 1 && !Locked(s) && Obj(s, "/Enemy").GetProperty("activeSelf").GetBoolean());
+        Assert.True(back > 0 && back + 1 < shots.Count, "no catch and respawn within four minutes");
         var after = shots[back];
         var last = shots[back + 1];
         foreach (var s in new[] { after, last })
