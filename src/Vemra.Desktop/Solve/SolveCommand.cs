@@ -12,7 +12,8 @@ public static class SolveCommand
     public const float FrameTime = 1f / 60f;
 
     /// <summary>What a finished solve run measured.</summary>
-    public sealed record Outcome(bool Won, string? Failure, int Frames, float GameSeconds, int Catches, int Hides, double WallSeconds);
+    public sealed record Outcome(bool Won, string? Failure, int Frames, float GameSeconds, int Catches, int Hides, double WallSeconds,
+        System.Numerics.Vector3 PlayerAt);
 
     public static int Run(SolveOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -37,8 +38,10 @@ public static class SolveCommand
         if (options.Shuffle)
             stdout.WriteLine("order: " + string.Join(" ", bot.Order.Select(s => s.Number)));
         var inv = CultureInfo.InvariantCulture;
-        string summary = string.Format(inv, "seed {0}: frames {1}, game time {2:0.0} s, catches {3}, hides {4}, wall time {5:0.00} s",
-            options.Seed, outcome.Frames, outcome.GameSeconds, outcome.Catches, outcome.Hides, outcome.WallSeconds);
+        var at = outcome.PlayerAt;
+        string summary = string.Format(inv, "seed {0}: frames {1}, game time {2:0.0} s, catches {3}, hides {4}, wall time {5:0.00} s, player at [{6}, {7}, {8}]",
+            options.Seed, outcome.Frames, outcome.GameSeconds, outcome.Catches, outcome.Hides, outcome.WallSeconds,
+            FloatText.Format(at.X), FloatText.Format(at.Y), FloatText.Format(at.Z));
         if (outcome.Won)
         {
             stdout.WriteLine("won: " + summary);
@@ -120,6 +123,7 @@ public static class SolveCommand
         }
         if (!b.Finished && b.Failure == null) timeline.Note(runtime.Clock.Time, $"gave up after {options.LimitMinutes} game minutes");
         return new Outcome(b.Won, b.Failure ?? (b.Won ? null : "gave up: the time limit ran out"), frames,
-            b.Senses?.Controll.time ?? 0, timeline.Catches, timeline.Hides, wall.Elapsed.TotalSeconds);
+            b.Senses?.Controll.time ?? 0, timeline.Catches, timeline.Hides, wall.Elapsed.TotalSeconds,
+            b.Senses?.Player.Transform.Position ?? default);
     }
 }

@@ -14,7 +14,8 @@ public sealed partial class WalkthroughBot
     IEnumerable<int> Evade()
     {
         Threatened(out var why);
-        var place = PickHidePlace();
+        // Seen, it would come and drag the player out of a hiding place: first out of its sight.
+        var place = _dangerRising ? null : PickHidePlace();
         if (place != null)
         {
             _timeline.Note(_clock.Time, $"enemy {why}: going to hide in {place.Object.Path}");
@@ -28,6 +29,12 @@ public sealed partial class WalkthroughBot
         }
         _timeline.Note(_clock.Time, $"enemy {why} at {Fmt(_eyes!.EnemyPosition)}: running from {Fmt(_eyes!.Feet)}");
         foreach (var r in Flee()) yield return r;
+        // Out of its sight now: a hiding place near by is safer than going on at once.
+        place = PickHidePlace();
+        if (place == null) yield break;
+        bool inside = false;
+        foreach (var r in HideIn(place, () => inside = true)) yield return r;
+        if (inside) foreach (var r in WaitHidden(place)) yield return r;
     }
 
     // The nearest hiding place the player reaches well before the enemy, on a path that keeps clear of it.
@@ -114,40 +121,76 @@ public sealed partial class WalkthroughBot
         _timeline.Note(_clock.Time, "left the hiding place");
     }
 
-    // Runs to the known place farthest from the enemy on a path that keeps clear of it, until it has been quiet a while.
+    // Runs, a short leg at a time, to the point it reaches with the most time to spare before the enemy could (loops
+    // through the house's rooms come out of this by themselves), until the enemy has been quiet a while.
     IEnumerable<int> Flee()
     {
         float start = _clock.Time, quietSince = _clock.Time;
-        var mesh = Mesh;
-        var corners = new List<Vector3>();
-        while (_clock.Time - start < 60f)
+        while (_clock.Time - start < 90f)
         {
-            var enemy = _eyes!.EnemyPosition;
-            Vector3? target = null;
-            float bestScore = float.NegativeInfinity;
-            foreach (var p in FleePoints())
-            {
-                if (Flat(p, _eyes!.Feet) < 3f || !mesh.FindPath(_eyes!.Feet, p, corners)) continue;
-                if (Clearance(corners, enemy) < 2.5f) continue;
-                float score = Vector3.Distance(p, enemy) - 0.3f * PathLength(_eyes!.Feet, corners);
-                if (score > bestScore) { bestScore = score; target = p; }
-            }
+            var target = FleeTarget();
             if (target == null)
             {
-                // Cornered: stand still and crouch, which halves how near it notices the player.
-                if (!_eyes.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+                // Cornered: crouch and keep still, which halves how near it notices the player.
+                if (!_eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
                 yield return 0;
             }
             else
             {
+                if (_eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
                 float leg = _clock.Time;
                 using var walk = GoTo(target.Value, 0.8f, why: " (running)").GetEnumerator();
-                while (_clock.Time - leg < 3f && walk.MoveNext()) yield return 0;
+                while (_clock.Time - leg < 1f && walk.MoveNext())
+                {
+                    if (Perceived) quietSince = _clock.Time;
+                    yield return 0;
+                }
             }
             if (Perceived) quietSince = _clock.Time;
-            if (_clock.Time - quietSince > QuietSeconds * 0.6f) break;
+            if (_clock.Time - quietSince > 4f) break;
         }
         if (_eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+    }
+
+    List<Vector3>? _fleePoints;
+
+    // The candidate with the largest lead: the enemy's path there (at its speed) less the player's (at the player's).
+    Vector3? FleeTarget()
+    {
+        var mesh = Mesh;
+        var feet = _eyes!.Feet;
+        var enemy = _eyes.EnemyPosition;
+        var mine = new List<Vector3>();
+        var theirs = new List<Vector3>();
+        _fleePoints ??= GridPoints();
+        var near = _fleePoints.Where(p => Vector3.Distance(p, feet) is > 2.5f and < 22f)
+            .OrderByDescending(p => Vector3.Distance(p, enemy)).Take(40);
+        Vector3? best = null;
+        float bestLead = float.NegativeInfinity;
+        foreach (var p in near)
+        {
+            if (!mesh.FindPath(feet, p, mine) || Clearance(mine, enemy) < 2.5f) continue;
+            float lead = mesh.FindPath(enemy, p, theirs) ? PathLength(enemy, theirs) / EnemySpeed : 60f;
+            lead -= PathLength(feet, mine) / PlayerSpeed;
+            if (lead > bestLead) { bestLead = lead; best = p; }
+        }
+        return best;
+    }
+
+    // Points every 2.5 m over the house's floors, on the bot's mesh.
+    List<Vector3> GridPoints()
+    {
+        var points = new List<Vector3>();
+        var mesh = Mesh;
+        var min = mesh.BoundsMin;
+        var max = mesh.BoundsMax;
+        foreach (float y in new[] { -3.7f, 0f, 4f })
+            for (float x = min.X; x <= max.X; x += 2.5f)
+                for (float z = min.Z; z <= max.Z; z += 2.5f)
+                    if (mesh.SamplePosition(new Vector3(x, y, z), out var hit, 1.2f) && MathF.Abs(hit.Y - y) < 1f &&
+                        !points.Any(q => Vector3.DistanceSquared(q, hit) < 1f))
+                        points.Add(hit);
+        return points;
     }
 
     IEnumerable<Vector3> FleePoints()
