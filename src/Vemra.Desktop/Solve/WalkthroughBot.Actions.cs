@@ -169,6 +169,33 @@ public sealed partial class WalkthroughBot
         if (held != null) _timeline.Note(_clock.Time, $"  dropped {held} at {Fmt(_eyes!.Feet)}");
     }
 
+    // Shuts one of the doors the bot opened on its way (the softlock search): later paths must open it again.
+    IEnumerable<int> ShutADoor()
+    {
+        var open = _openedDoors.Where(d => d.state != 0 && d.Object.ActiveInHierarchy &&
+                                           Vector3.Distance(d.Transform.Position, _eyes!.Feet) < 10f).ToList();
+        if (open.Count == 0) yield break;
+        var door = open[_shuffle!.Next(open.Count)];
+        var centre = door.Transform.TransformPoint(door.navGate!.center);
+        var n = door.Transform.Forward;
+        n.Y = 0;
+        n = Vector3.Normalize(n);
+        if (Vector3.Dot(_eyes!.Feet - centre, n) < 0) n = -n;
+        var stand = centre + n * 1.9f;
+        if (!Mesh.SamplePosition(stand, out var onMesh, 0.4f)) yield break;
+        foreach (var r in GoTo(onMesh, 0.3f, why: $" (to shut {door.Object.Name})")) yield return r;
+        var leaf = door.Transform.Position + new Vector3(0, 1.1f, 0);
+        for (int attempt = 0; attempt < 3 && door.state != 0; attempt++)
+        {
+            foreach (var r in AimAt(leaf, 1.5f)) yield return r;
+            for (int i = 0; i < 30 && !RayOnDoor(door); i++) { TurnToward(leaf + (door.Transform.Right * ((i % 5) - 2) * 0.3f)); yield return 0; }
+            if (!RayOnDoor(door)) continue;
+            foreach (var r in Tap(Key.E)) yield return r;
+            for (int i = 0; i < Frames(1.2f) && (door.animationDoor?.IsPlaying ?? false); i++) yield return 0;
+        }
+        if (door.state == 0) _timeline.Note(_clock.Time, $"  shut door {door.Object.Name}");
+    }
+
     // Types the keypad's code with the pointer on its panel: the number read off the clue, then the suffix, then Check.
     IEnumerable<int> TypeCode(WalkAction a)
     {

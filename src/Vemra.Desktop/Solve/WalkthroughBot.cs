@@ -95,6 +95,8 @@ public sealed partial class WalkthroughBot
             }
             _timeline.Note(_clock.Time, $"step {step.Number} \"{step.Name}\": done");
             _mesh = null;
+            if (_shuffle != null && !_eyes!.Won && _shuffle.Next(2) == 0)
+                foreach (var r in Guarded(() => ShutADoor(), "shut a door")) yield return r;
             if (_eyes!.Won) break;
         }
         if (_eyes != null && _eyes.Won) _timeline.Note(_clock.Time, "win screen");
