@@ -19,6 +19,11 @@ public static class WindowHost
         var log = runtime.Log;
         var contentRoot = options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
+        if (!DisplayProbe.Available(out string noDisplay))
+        {
+            log.Error($"the window could not be opened: {noDisplay}");
+            return 3;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (runtime.Clock.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;

@@ -65,7 +65,7 @@ public class ToolSequenceTests
         f.Advance(0.12f);
         Assert.False(target.ActiveSelf);
         Assert.True(item.kazmabool);
-        Assert.True(f.Icon.Enabled);
+        Assert.False(f.Icon.Enabled); // nothing usable is left in view
         Assert.True(f.DropButton.Enabled);
         Assert.Same(obj, f.Inventory.CurrentItem);
     }

@@ -72,28 +72,23 @@ public class ChainTests
         var c = new ChainFixture();
         c.H.Seconds(0.5f);
         var lid = c.Object("/Chain/Step4/sandık/Lid");
-        var take = c.H.Scene.Find("interaction")!.GetComponent<FixedButton>()!;
         var feet = new Vector3(-16.5f, 4, -6.4f);
         var shut = lid.Transform.LocalRotation;
         c.StandAndLook(feet, lid.Transform.Position + new Vector3(0, 0, -0.2f));
 
-        // Locked: holding the take button rattles it and nothing moves.
-        take.Pressed = true;
-        c.H.Seconds(1.5f);
-        take.Pressed = false;
+        // Locked: holding the use key rattles it and nothing moves.
+        c.HoldFor(UseInput.Key, 1.5f);
         Assert.Equal(shut, lid.Transform.LocalRotation);
 
-        // Its key, found behind the bathroom plank, is used on the lid: the lock goes and the key is spent.
+        // Its key, found behind the bathroom plank, is used on the lid: the lock goes, the key is spent, and the same
+        // hold of the use key lifts the lid.
         var key = c.Object("/Chain/Step3/sandikanahtar1");
         c.Inventory.AddItem(5, key);
         c.H.Frames(1);
         c.HoldUseButtonUntil(() => !lid.GetChild(0).ActiveSelf, 3, "the lock gone");
         Assert.True(key.IsDestroyed || !key.ActiveInHierarchy);
         Assert.Null(c.Inventory.CurrentItem);
-
-        take.Pressed = true;
         c.H.When(() => MathX.Angle(shut, lid.Transform.LocalRotation) > 80, 5, "the lid open");
-        take.Pressed = false;
         foreach (var (name, id) in new[] { ("mucevher", 7), ("resim1", 8) })
         {
             var item = c.Object("/Chain/Step4/" + name);
