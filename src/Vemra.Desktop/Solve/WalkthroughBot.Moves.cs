@@ -129,11 +129,14 @@ public sealed partial class WalkthroughBot
                 n = Vector3.Normalize(n);
                 if (Vector3.Dot(to - from, n) < 0) n = -n;
                 var points = new List<Vector3>();
+                // Off to the side of the doorway, the walk first comes back onto its axis, even a step backwards.
+                float lateral = MathF.Abs(Vector3.Dot(from - centre, new Vector3(n.Z, 0, -n.X)));
                 foreach (float d in new[] { -1.9f, -1.0f, 0f, 1.0f })
                 {
                     var p = centre + n * d;
                     // Only points in front of where the walk starts and before where it ends, on the floor.
-                    if (Vector3.Dot(p - from, n) <= 0.05f || Vector3.Dot(to - p, n) <= 0.05f) continue;
+                    bool ahead = Vector3.Dot(p - from, n) > 0.05f || (d < 0 && lateral > 0.45f);
+                    if (!ahead || Vector3.Dot(to - p, n) <= 0.05f) continue;
                     if (d != 0f && !(mesh.SamplePosition(p, out var onMesh, 0.25f) && Flat(onMesh, p) < 0.1f)) continue;
                     points.Add(p);
                 }
