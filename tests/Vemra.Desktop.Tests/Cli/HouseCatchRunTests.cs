@@ -28,20 +28,29 @@ public class HouseCatchRunTests
     {
         var root = RepoRoot();
         using var tmp = new TempFolder();
-        var run = new CliRun("run", "--headless", "--scene", "House", "--frames", "3600", "--seed", "1",
+        // When on its walks the enemy meets the player depends on the level's layout and the seed's patrol picks, so
+        // the run is looked at every 2.5 s and the catch found in it rather than expected at a fixed frame.
+        const int First = 1500, Every = 150, Frames = 6000;
+        var at = new List<int>();
+        for (int f = First; f <= Frames; f += Every) at.Add(f);
+        var run = new CliRun("run", "--headless", "--scene", "House", "--frames", Frames.ToString(), "--seed", "1",
             "--content", Path.Combine(root, "content"),
             "--input", Path.Combine(root, "tests", "Vemra.Desktop.Tests", "Scripts", "house_catch.input.json"),
-            "--dump", tmp["dump.json"], "--dump-at", "1500,2400,3300,3600");
+            "--dump", tmp["dump.json"], "--dump-at", string.Join(",", at));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("Exception", run.Out);
 
         using var dump = JsonDocument.Parse(File.ReadAllText(tmp["dump.json"]));
-        var before = Snapshot(dump, 1500);
-        var during = Snapshot(dump, 2400);
-        var after = Snapshot(dump, 3300);
-        var last = Snapshot(dump, 3600);
         int Lives(JsonElement s) => Comp(Obj(s, "/GameControlObject"), "GameControll").GetProperty("lifeCount").GetInt32();
         JsonElement Enemy(JsonElement s) => Comp(Obj(s, "/Enemy"), "Enemy");
+        int caught = at.FirstOrDefault(f => Enemy(Snapshot(dump, f)).GetProperty("catchPlayerState").GetInt32() == 2);
+        Assert.True(caught > First && caught + 1200 <= Frames, $"the enemy catches the player standing in the hall early enough in the run (frame {caught})");
+        // A catch, its hit and the lives screen are over 15 s later; the enemy is on its patrol again 20 s later.
+        int Next(int frame) => at.First(f => f >= frame);
+        var before = Snapshot(dump, First);
+        var during = Snapshot(dump, caught);
+        var after = Snapshot(dump, Next(caught + 900));
+        var last = Snapshot(dump, Next(caught + 1200));
 
         // The intro's lives screen took the first life; the player stands in the hall, unseen yet.
         Assert.Equal(2, Lives(before));
