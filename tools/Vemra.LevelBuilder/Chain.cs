@@ -74,6 +74,7 @@ static class Chain
                             ["itemCameraLayerID"] = HeldLayer,
                             ["itemLayerID"] = DroppedLayer,
                             ["DropButton"] = "/LevelUi/GameControllPanel/Drop:UiImage",
+                            ["material1"] = Step19Forge.FirewoodLook,
                         },
                     },
                 },

@@ -12,6 +12,7 @@ sealed class Walkthrough
 {
     readonly JsonArray _steps = new();
     readonly Dictionary<string, (string item, string path, Vector3 stand, Vector3? at, bool crouch)> _places = new();
+    readonly Dictionary<string, List<(string item, string path, Vector3 stand, Vector3? at, bool crouch)>> _sameName = new();
     JsonArray? _actions;
 
     /// <summary>Starts a step of the chain; <paramref name="needs"/> are the steps that must be done first.</summary>
@@ -29,20 +30,34 @@ sealed class Walkthrough
     /// </summary>
     public void Place(string item, string path, Vector3 stand, Vector3? at = null, bool crouch = false)
     {
-        _places[item] = (item, path, stand, at, crouch);
-        _places[path] = (item, path, stand, at, crouch);
+        var place = (item, path, stand, at, crouch);
+        _places[path] = place;
+        _places.TryAdd(item, place);
+        if (!_sameName.TryGetValue(item, out var all)) _sameName[item] = all = new();
+        all.Add(place);
     }
 
     /// <summary>Whether <see cref="Place"/> recorded an item of that name or path.</summary>
     public bool Placed(string itemOrPath) => _places.ContainsKey(itemOrPath);
 
-    /// <summary>Whether an earlier step recorded where the item lies (the same as <see cref="Placed"/>).</summary>
-    public bool Knows(string item) => Placed(item);
-
     /// <summary>Takes an item from where <see cref="Place"/> put it, named by its name or by its path.</summary>
     public void Take(string itemOrPath)
     {
         if (!_places.TryGetValue(itemOrPath, out var p)) throw new InvalidOperationException($"no place recorded for {itemOrPath}");
+        Take(p.item, p.path, p.stand, p.at, p.crouch);
+    }
+
+    /// <summary>Takes the item where it was recorded; a step whose source is not built yet takes nothing.</summary>
+    public void TakeIfPlaced(string item)
+    {
+        if (Placed(item)) Take(item);
+    }
+
+    /// <summary>Takes the n-th (from 1, in the order recorded) of several things of one name, such as the three candles.</summary>
+    public void TakeOne(string item, int n)
+    {
+        if (!_sameName.TryGetValue(item, out var all) || n > all.Count) return;
+        var p = all[n - 1];
         Take(p.item, p.path, p.stand, p.at, p.crouch);
     }
 

@@ -132,7 +132,7 @@ internal sealed class WindowSession : IDisposable
             }
 
             ApplyDisplaySettings();
-            _input.Feed(_runtime.Input, realMouse: options.InputScript == null);
+            _input.Feed(_runtime.Input, realMouse: options.InputScript == null, realKeys: options.RealKeys);
             options.InputScript?.Invoke(_runtime, frame);
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
             long beforeFrame = GC.GetAllocatedBytesForCurrentThread();
@@ -171,7 +171,7 @@ internal sealed class WindowSession : IDisposable
             Raylib.ToggleBorderlessWindowed();
 
         var c = _runtime.Clock;
-        int fps = c.TargetFrameRate > 0 ? c.TargetFrameRate : 0;
+        int fps = c.TargetFrameRate > 0 ? c.TargetFrameRate : _options.PaceFrameRate;
         if (fps != _appliedFps)
         {
             Raylib.SetTargetFPS(fps);

@@ -26,6 +26,9 @@ public sealed class InputScript
 
     public static InputScript Empty { get; } = new(new List<InputEvent>());
 
+    /// <summary>A script over a list the caller keeps appending to in frame order, so a player can feed input made up as a run goes.</summary>
+    public static InputScript Live(List<InputEvent> events) => new(events);
+
     /// <summary>Reads a script; every problem is collected and thrown together.</summary>
     /// <param name="json">The script's text.</param>
     /// <param name="label">The file name used in messages.</param>

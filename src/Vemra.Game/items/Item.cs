@@ -132,7 +132,8 @@ public sealed partial class Item : Component
         if (Fires(target, "ok", "mum1")) PlaceCandle(target);
         if (Fires(target, "rsuva", "mum1")) PlaceCandle(target);
         if (Fires(target, "tas", "kazma")) UseTool(taskazma(target));
-        if (Fires(target, "agac", "balta")) UseTool(agackesme(target));
+        // The cut is the held axe's own: were every item in the house to cut at once, one press would fell the tree.
+        if (Object == envanter.CurrentItem && Fires(target, "agac", "balta")) UseTool(agackesme(target));
         if (Fires(target, "kalas", "ScrewdriverUse")) UseTool(kalas(target));
         if (Fires(target, "yerlesme", "odun")) StackFirewood(target);
         if (Fires(target, "yuva", "mucevher")) SetJewel(target);

@@ -85,10 +85,12 @@ public class HostileInputTests
 
     [Theory]
     [InlineData(null)]
-    [InlineData(":97")]
+    [InlineData("unused")]
     public void The_window_without_a_display_exits_3_with_one_line(string? display)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // A display number no server on this machine holds now: other tests start virtual displays of their own.
+        if (display == "unused") display = UnusedDisplay();
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vemra.dll"));
         foreach (var a in new[] { "run", "--frames", "1" }) psi.ArgumentList.Add(a);
@@ -100,5 +102,11 @@ public class HostileInputTests
         p.WaitForExit();
         Assert.True(p.ExitCode == 3, $"exit {p.ExitCode}\n{output}");
         Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("the window could not be opened"));
+    }
+
+    static string UnusedDisplay()
+    {
+        for (int n = 700; ; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
     }
 }

@@ -20,8 +20,8 @@ sealed class HouseFixture
         Runtime = ShippedContent.NewRuntime(o =>
         {
             o.Seed = seed;
+            o.DataDirectory = dataDirectory;
             o.RethrowHookErrors = true;
-            if (dataDirectory != null) o.DataDirectory = dataDirectory;
         });
         Scene = Runtime.Scenes.LoadNow("House");
         Controll = Scene.Find("GameControlObject")!.GetComponent<GameControll>()!;

@@ -66,7 +66,7 @@ public class UseButtonTests
     {
         var c = new ChainFixture();
         c.H.Seconds(0.5f);
-        var socket = c.Object("/Chain/Step5/Statue/yuva");
+        var socket = c.Object("/Chain/Step5/Statue/tasyuva");
         var eyes = c.Object("/Chain/Step5/Statue/Eyes");
         c.StandAndLook(new Vector3(-1.8f, 0, -7), socket.Transform.Position);
         Assert.False(Icon(c).Enabled, "nothing to use there with an empty hand");
@@ -84,9 +84,10 @@ public class UseButtonTests
     {
         var c = new ChainFixture();
         c.H.Seconds(0.5f);
-        var handle = c.Object("/Chain/Step1/tornavidas");
+        // The study desk's key lies in the open; the study's south wall stands beyond it.
+        var handle = c.Object("/Chain/Step8/dolapanahtar");
         var at = handle.Transform.Position;
-        c.StandAndLook(new Vector3(at.X, 0, at.Z - 1.0f), new Vector3(at.X, 1.5f, -26)); // the front wall beyond
+        c.StandAndLook(new Vector3(-16.3f, 4, -20.6f), new Vector3(-16.3f, 5.5f, -26));
         Assert.False(Icon(c).Enabled);
         c.AimAt(at);
         Assert.True(Icon(c).Enabled);

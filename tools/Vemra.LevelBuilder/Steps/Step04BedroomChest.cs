@@ -17,7 +17,7 @@ static class Step04BedroomChest
         Item(s, "resim1", 8, -16.5f, Upper + 0.04f, -5.05f, 0.7f, 0.65f, 0.55f, 0.18f, 0.02f, 0.13f);
 
         w.Begin(4, "the bedroom chest", 3);
-        if (w.Knows("sandikanahtar1")) w.Take("sandikanahtar1");
+        if (w.Placed("sandikanahtar1")) w.Take("sandikanahtar1");
         else w.Take("sandikanahtar1", Key, new Vector3(-8.6f, 0, -10f));
         var front = new Vector3(-16.5f, Upper, -6.4f);
         var lid = new Vector3(-16.5f, Upper + 0.55f, -5.4f);

@@ -11,7 +11,7 @@ static class Step06Keypad
     public const int Suffix = 47;
 
     /// <summary>Where the clue number is written on the ground floor.</summary>
-    public const string CluePath = "/Chain/Step6/KeypadClue";
+    public const string CluePath = "/Chain/Step1/KeypadClue";
 
     public const string KeypadPath = "/Chain/Step6/Keypad";
 
@@ -44,11 +44,6 @@ static class Step06Keypad
         s.Add("KeypadSuffix").At(17.88f, Upper + 1.7f, -19.5f).Rot(0, 90, 0)
             .Component("TextMesh", ("text", $"* * {Suffix / 10} {Suffix % 10}"), ("characterSize", Node.R(0.32f)),
                 ("color", Node.Col(0.55f, 0.08f, 0.06f)), ("anchor", "MiddleCenter"));
-
-        // Until the ground floor's table carries the clue, it is written on the dining room's east wall.
-        s.Add("KeypadClue").At(17.88f, 1.5f, -6).Rot(0, 90, 0)
-            .Component("TextMesh", ("text", ""), ("characterSize", Node.R(0.25f)),
-                ("color", Node.Col(0.82f, 0.78f, 0.69f)), ("anchor", "MiddleCenter"));
 
         w.Begin(6, "the keypad upstairs", 1);
         w.Code(KeypadPath, new Vector3(x, Upper, -15.0f), CluePath, Suffix.ToString("00"),
