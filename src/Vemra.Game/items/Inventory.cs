@@ -42,6 +42,7 @@ public sealed class Inventory : Component
         if (CurrentItem != null) DropItem();
         CurrentItemID = ID;
         CurrentItem = ItemGO;
+        ItemGO.GetComponent<Item>()?.RememberPlace(ItemGO.Transform.Position);
         ItemGO.GetComponent<Body>()!.isKinematic = true;
         currentHandPos = database.Items[GetDatabaseID(CurrentItemID)].handPosID;
         var anchor = handsPos[currentHandPos];
@@ -53,14 +54,19 @@ public sealed class Inventory : Component
         ItemGO.Layer = itemCameraLayerID;
     }
 
-    /// <summary>Lets the held object fall from the hand where it is; with an empty hand only the icon goes.</summary>
+    /// <summary>
+    /// Lets the held object fall from the hand, on the player's side of any wall the hand reaches into; with an empty
+    /// hand only the icon goes.
+    /// </summary>
     public void DropItem()
     {
         if (CurrentItem != null)
         {
             var item = CurrentItem;
-            item.Layer = itemLayerID;
             item.SetParent(null, keepWorld: true);
+            KeepOnPlayersSide(item);
+            item.Layer = itemLayerID;
+            item.GetComponent<Item>()?.RememberDrop(Transform.Position);
             item.GetComponent<Body>()!.isKinematic = false;
             ShowDropButton(false);
             CurrentItem = null;
@@ -68,6 +74,36 @@ public sealed class Inventory : Component
         // Cleared in every case, so an id set without an object (as a caller's test may do) never outlives a drop.
         CurrentItemID = -1;
         HideIcon();
+    }
+
+    // The hand sits further ahead of the camera than the body lets the camera come to a wall: a ray from the camera to
+    // the item, lengthened by the item's own reach, finds the wall, and the item is pulled back in front of it.
+    void KeepOnPlayersSide(SceneObject item)
+    {
+        var eye = Scene.MainCamera?.Transform;
+        if (eye == null) return;
+        var from = eye.Position;
+        var offset = item.Transform.Position - from;
+        float length = offset.Length();
+        if (length < 1e-4f) return;
+        var dir = offset / length;
+        float reach = Reach(item);
+        // Still on the held layer, the item itself is left out of the cast, and so are the items lying about.
+        if (_wallMask == 0)
+            _wallMask = Scene.Layers.AllExcept("karaktercol", "waypoints", "aikapiacma") & ~(1 << itemCameraLayerID) & ~(1 << itemLayerID);
+        if (Physics.Raycast(Scene, from, dir, out var hit, length + reach, _wallMask))
+            item.Transform.Position = from + dir * MathF.Max(0f, hit.Distance - reach);
+    }
+
+    int _wallMask;
+
+    // Half the diagonal of the item's box: however it is turned, no corner reaches further from its centre.
+    static float Reach(SceneObject item)
+    {
+        var box = item.GetComponent<BoxCollider>();
+        if (box == null) return 0.1f;
+        var s = box.size * item.Transform.LossyScale;
+        return 0.5f * MathF.Sqrt(s.X * s.X + s.Y * s.Y + s.Z * s.Z);
     }
 
     /// <summary>Destroys the held object, used up by a use; with an empty hand only the icon goes.</summary>

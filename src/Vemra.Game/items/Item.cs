@@ -39,10 +39,14 @@ public sealed partial class Item : Component
     public float nextfiretime;
     public Quaternion doorClose = Quaternion.Identity;
 
+    /// <summary>Below this height a lying item has left the house; it comes back to where it was last taken or dropped.</summary>
+    public float lostBelow = -10f;
+
     static readonly Vector3 MalletStonePlace = new(67.688f, 29.931f, -75.616f);
     static readonly Vector3 FireBottlePlace = new(61.429f, 26.09688f, -69.69099f);
 
     int _rayMask;
+    Vector3 _returnPoint;
     InteractionIcon _icon = null!;
     bool _mayFire, _matched;
     SceneObject? _malletStone, _fireBottle;
@@ -50,6 +54,7 @@ public sealed partial class Item : Component
 
     protected override void OnStart()
     {
+        _returnPoint = Transform.Position;
         kamera = Scene.Find("ItemHolder")!.Parent!.GetComponent<Camera>()!;
         var interaction = Scene.Find("interaction")!;
         icon1 = interaction.GetComponent<UiImage>()!;
@@ -84,8 +89,24 @@ public sealed partial class Item : Component
         return null;
     }
 
+    /// <summary>Where the item lay when it was taken: a place the player reached.</summary>
+    internal void RememberPlace(Vector3 position) => _returnPoint = position;
+
+    /// <summary>Where the player stood when the item left the hand, a little above the floor there.</summary>
+    internal void RememberDrop(Vector3 feet) => _returnPoint = feet + new Vector3(0, 0.5f, 0);
+
+    // No item may leave the player's reach: one that fell out of the house is put back, at rest.
+    void BringBackIfLost()
+    {
+        if (Transform.Position.Y >= lostBelow || envanter.CurrentItem == Object) return;
+        Transform.Position = _returnPoint;
+        var body = GetComponent<Body>();
+        if (body != null) body.Velocity = Vector3.Zero;
+    }
+
     protected override void OnPhysicsStep()
     {
+        BringBackIfLost();
         var view = kamera.Transform;
         // Trigger volumes are seen: the forge's fuel bed is one until the firewood makes it solid. The volumes that must
         // not stand in the way (patrol and door-opening triggers) sit on the layers the mask leaves out.
