@@ -79,19 +79,10 @@ static class Chain
         }
     }
 
-    // Objects every item finds by name at its start. The recipe's lines stand over the kitchen table, written but off
-    // until their ingredient goes in; the power panel's three parts hang on the basement workshop's wall.
+    // Objects every item finds by name at its start (the recipe's lines "cizgii1".."cizgii3" stand in step 14, over the
+    // kitchen table): the power panel's three parts hang on the basement workshop's wall.
     static void ItemNeeds(Node chain)
     {
-        var recipe = chain.Add("Recipe").At(11, 1.6f, -17.5f);
-        (string name, string text, float y)[] lines =
-        {
-            ("cizgii1", "1. a glass bottle", 0.3f), ("cizgii2", "2. alcohol", 0.15f), ("cizgii3", "3. a rag", 0),
-        };
-        foreach (var (name, text, y) in lines)
-            recipe.Add(name).At(0, y, 0).Component("TextMesh", ("text", text), ("characterSize", Node.R(0.05f)),
-                ("enabled", false));
-
         var panel = chain.Add("PowerPanel").At(-5.85f, Basement + 1.5f, -11);
         (string name, float z)[] parts = { ("dugme1", -0.25f), ("dugme2", 0), ("dugme3", 0.25f) };
         foreach (var (name, z) in parts)

@@ -215,6 +215,7 @@ static class House
     {
         foreach (var (name, x, y, z, rotY, width) in geo.DoorSlots)
         {
+            if (name == "kapii") continue; // the library door burns down instead: step 15 builds it
             var slot = doors.Add(name).At(x, y, z).Rot(0, rotY, 0);
             slot.Json["tag"] = name == "kapii" ? "molotof" : "DoorSlot";
             if (NotDoors.Contains(name) || !prefabExists("Door")) continue;

@@ -12,6 +12,7 @@ sealed class Walkthrough
 {
     readonly JsonArray _steps = new();
     readonly Dictionary<string, (string path, Vector3 stand, Vector3? at)> _places = new();
+    readonly Dictionary<string, (string item, string path, Vector3 stand, Vector3? at)> _placesAs = new();
     JsonArray? _actions;
 
     /// <summary>Starts a step of the chain; <paramref name="needs"/> are the steps that must be done first.</summary>
@@ -25,6 +26,20 @@ sealed class Walkthrough
 
     /// <summary>Records where an item lies when the level starts and where a player stands to take it.</summary>
     public void Place(string item, string path, Vector3 stand, Vector3? at = null) => _places[item] = (path, stand, at);
+
+    /// <summary>Whether an earlier step recorded where the item lies.</summary>
+    public bool Knows(string item) => _places.ContainsKey(item);
+
+    /// <summary>Records an item whose name others share (the three candles) under a key of its own, for <see cref="TakeAs"/>.</summary>
+    public void PlaceAs(string key, string item, string path, Vector3 stand, Vector3? at = null) =>
+        _placesAs[key] = (item, path, stand, at);
+
+    /// <summary>Takes the item that <see cref="PlaceAs"/> recorded under <paramref name="key"/>.</summary>
+    public void TakeAs(string key)
+    {
+        if (!_placesAs.TryGetValue(key, out var p)) throw new InvalidOperationException($"no place recorded as {key}");
+        Take(p.item, p.path, p.stand, p.at);
+    }
 
     /// <summary>Takes an item from where <see cref="Place"/> put it.</summary>
     public void Take(string item)

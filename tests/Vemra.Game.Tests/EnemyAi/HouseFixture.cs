@@ -15,12 +15,13 @@ sealed class HouseFixture
     public Vemra.Game.Enemy Enemy { get; }
     public NavAgent Agent { get; }
 
-    public HouseFixture(bool skipIntro = true, int seed = 1)
+    public HouseFixture(bool skipIntro = true, int seed = 1, string? dataDirectory = null)
     {
         Runtime = ShippedContent.NewRuntime(o =>
         {
             o.Seed = seed;
             o.RethrowHookErrors = true;
+            if (dataDirectory != null) o.DataDirectory = dataDirectory;
         });
         Scene = Runtime.Scenes.LoadNow("House");
         Controll = Scene.Find("GameControlObject")!.GetComponent<GameControll>()!;

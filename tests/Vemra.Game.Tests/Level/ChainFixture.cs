@@ -7,11 +7,13 @@ namespace Vemra.Game.Tests.Level;
 /// <summary>The shipped house with the enemy standing still far off, and a player who looks at things and uses them.</summary>
 sealed class ChainFixture
 {
-    public HouseFixture H { get; } = new();
+    public HouseFixture H { get; }
     public Inventory Inventory => H.Player.GetComponent<Inventory>()!;
 
-    public ChainFixture()
+    /// <summary>The house; with <paramref name="dataDirectory"/> its saves go there.</summary>
+    public ChainFixture(string? dataDirectory = null)
     {
+        H = new HouseFixture(dataDirectory: dataDirectory);
         H.Enemy.Enabled = false;
         H.Agent.Enabled = false;
         H.PutEnemy(new Vector3(11, 4, -20)); // the shut keypad room upstairs
