@@ -24,7 +24,6 @@ static class Chain
 
         var w = new Walkthrough();
         var chain = new Node("Chain");
-        ItemNeeds(chain);
         // One file a step, in the order of the plan; each places its objects and writes its part of the walkthrough.
         Step01Drawers.Build(geo, chain.Add("Step1"), w);
         Step02Workbench.Build(geo, chain.Add("Step2"), w);
@@ -39,6 +38,7 @@ static class Chain
         Step11Storage.Build(geo, chain.Add("Step11"), w);
         Step12ShedFence.Build(geo, chain.Add("Step12"), w);
         Step13Crawlspace.Build(geo, chain.Add("Step13"), w);
+        BasementScare.Build(geo, chain.Add("BasementScare"));
         Step14Alchemy.Build(geo, chain.Add("Step14"), w);
         Step15LibraryDoor.Build(geo, chain.Add("Step15"), w);
         Step16Library.Build(geo, chain.Add("Step16"), w);
@@ -48,6 +48,7 @@ static class Chain
         Step20IronGate.Build(geo, chain.Add("Step20"), w);
         Step21Shrine.Build(geo, chain.Add("Step21"), w);
         Step22Altar.Build(geo, chain.Add("Step22"), w);
+        UpstairsScare.Build(chain.Add("UpstairsScare"));
         objects.Add(chain.Json);
         return w;
     }
@@ -72,22 +73,12 @@ static class Chain
                             ["itemCameraLayerID"] = HeldLayer,
                             ["itemLayerID"] = DroppedLayer,
                             ["DropButton"] = "/LevelUi/GameControllPanel/Drop:UiImage",
+                            ["material1"] = Step19Forge.FirewoodLook,
                         },
                     },
                 },
             };
         }
-    }
-
-    // Objects every item finds by name at its start (the recipe's lines "cizgii1".."cizgii3" stand in step 14, over the
-    // kitchen table): the power panel's three parts hang on the basement workshop's wall.
-    static void ItemNeeds(Node chain)
-    {
-        var panel = chain.Add("PowerPanel").At(-5.85f, Basement + 1.5f, -11);
-        (string name, float z)[] parts = { ("dugme1", -0.25f), ("dugme2", 0), ("dugme3", 0.25f) };
-        foreach (var (name, z) in parts)
-            panel.Add(name).At(0, 0, z).Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.06f, 0.2f, 0.12f)),
-                ("color", Node.Col(0.6f, 0.1f, 0.08f)));
     }
 
     /// <summary>A pick-up of the catalogue lying at a point; the name is the one the use rules and the hint line know.</summary>

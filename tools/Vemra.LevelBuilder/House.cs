@@ -24,6 +24,7 @@ static class House
         BasementFloor(geo, house.Add("Basement"));
         DoorSlots(geo, house.Add("Doors"), prefabExists);
         Kitchen(geo, house.Add("Kitchen"));
+        GroundFloorLife.Build(geo, house.Add("GroundLife"));
         objects.Add(house.Json);
 
         var garden = new Node("Garden");
@@ -211,11 +212,16 @@ static class House
     // Doors with a padlock as well as their key: the stuck front door is chained shut.
     static readonly HashSet<string> Padlocked = new() { "kapiisim" };
 
+    // Doors with a label plate that tells the player the door is locked; it goes once the door has been unlocked.
+    static readonly HashSet<string> Labelled = new() { "Interact_Door2", "Interact_Door3", "Door_Storage" };
+
     static void DoorSlots(Geometry geo, Node doors, Func<string, bool> prefabExists)
     {
         foreach (var (name, x, y, z, rotY, width) in geo.DoorSlots)
         {
             if (name == "kapii") continue; // the library door burns down instead: step 15 builds it
+            // The iron gate is built whole by its step: every item finds it by that name, so no second object has it.
+            if (name == "demirkapi") continue;
             var slot = doors.Add(name).At(x, y, z).Rot(0, rotY, 0);
             slot.Json["tag"] = name == "kapii" ? "molotof" : "DoorSlot";
             if (NotDoors.Contains(name) || !prefabExists("Door")) continue;
@@ -228,6 +234,7 @@ static class House
                 door["locksCount"] = 1;
                 overrides["Hinge/Padlock"] = new JsonObject { ["active"] = true };
             }
+            if (Labelled.Contains(name)) overrides["Hinge/kapiisimm"] = new JsonObject { ["active"] = true };
             overrides["."] = new JsonObject { ["components"] = new JsonObject { ["Door"] = door } };
             slot.Json["overrides"] = overrides;
         }
@@ -240,8 +247,11 @@ static class House
         geo.Box(g, "PondWater", -18, -0.6f, 10, -6, -0.3f, 18, Finish.Water, "zemin");
         geo.Box(g, "PondKerbNorth", -18, 0, 17.9f, -6, 1.2f, 18.1f, Finish.Water, visible: false);
         geo.Box(g, "PondKerbSouth", -18, 0, 9.9f, -6, 1.2f, 10.1f, Finish.Water, visible: false);
-        geo.Box(g, "PondKerbEast", -6.1f, 0, 10, -5.9f, 1.2f, 18, Finish.Water, visible: false);
-        geo.Box(g, "PondKerbWest", -18.1f, 0, 10, -17.9f, 1.2f, 18, Finish.Water, visible: false);
+        // The east and west kerbs leave a gap where the tree's trunk will lie (step 18 closes it until then).
+        geo.Box(g, "PondKerbEast", -6.1f, 0, 10, -5.9f, 1.2f, 13.2f, Finish.Water, visible: false);
+        geo.Box(g, "PondKerbEast1", -6.1f, 0, 14.8f, -5.9f, 1.2f, 18, Finish.Water, visible: false);
+        geo.Box(g, "PondKerbWest", -18.1f, 0, 10, -17.9f, 1.2f, 13.2f, Finish.Water, visible: false);
+        geo.Box(g, "PondKerbWest1", -18.1f, 0, 14.8f, -17.9f, 1.2f, 18, Finish.Water, visible: false);
 
         var hedges = g.Add("Hedges");
         geo.Box(hedges, "WestHedge", -24.2f, 0, 0, -24, 2.5f, 28, Finish.Hedge);
@@ -274,7 +284,7 @@ static class House
         geo.WallAlongZ(s, "WestWall", -8, 28, 40, 0, 3, Finish.Stone);
         geo.WallAlongZ(s, "EastWall", 8, 28, 40, 0, 3, Finish.Stone);
         geo.WallAlongX(s, "BackWall", 40, -8, 8, 0, 3, Finish.Stone);
-        geo.Box(s, "Altar", -1.2f, 0, 37, 1.2f, 1.0f, 38.2f, Finish.Stone);
+        // The altar stone comes with its trigger (step 22).
         Geometry.Lamp(s, "ShrineGlow", 0, 2.2f, 36, 0.5f, 7, 0.9f, 0.5f, 0.3f);
     }
 

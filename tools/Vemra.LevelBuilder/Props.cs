@@ -41,12 +41,6 @@ static class Props
         return n.Component("Say", ("defaultText", key), ("state", 0));
     }
 
-    /// <summary>Takes an item from where an earlier step put it, once that step records its place in the walkthrough.</summary>
-    public static void TakeIfPlaced(Walkthrough w, string item)
-    {
-        if (w.Knows(item)) w.Take(item);
-    }
-
     /// <summary>The parent that puts a fixed local position of the item rules onto a world point.</summary>
     public static Node HomeFor(Node parent, string name, Vector3 world, Vector3 local) =>
         parent.Add(name).At(world.X - local.X, world.Y - local.Y, world.Z - local.Z);

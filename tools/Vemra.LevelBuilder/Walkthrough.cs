@@ -11,8 +11,8 @@ namespace Vemra.LevelBuilder;
 sealed class Walkthrough
 {
     readonly JsonArray _steps = new();
-    readonly Dictionary<string, (string path, Vector3 stand, Vector3? at)> _places = new();
-    readonly Dictionary<string, (string item, string path, Vector3 stand, Vector3? at)> _placesAs = new();
+    readonly Dictionary<string, (string item, string path, Vector3 stand, Vector3? at, bool crouch)> _places = new();
+    readonly Dictionary<string, List<(string item, string path, Vector3 stand, Vector3? at, bool crouch)>> _sameName = new();
     JsonArray? _actions;
 
     /// <summary>Starts a step of the chain; <paramref name="needs"/> are the steps that must be done first.</summary>
@@ -24,33 +24,46 @@ sealed class Walkthrough
         _steps.Add(new JsonObject { ["step"] = number, ["name"] = name, ["needs"] = needed, ["actions"] = _actions });
     }
 
-    /// <summary>Records where an item lies when the level starts and where a player stands to take it.</summary>
-    public void Place(string item, string path, Vector3 stand, Vector3? at = null) => _places[item] = (path, stand, at);
-
-    /// <summary>Whether an earlier step recorded where the item lies.</summary>
-    public bool Knows(string item) => _places.ContainsKey(item);
-
-    /// <summary>Records an item whose name others share (the three candles) under a key of its own, for <see cref="TakeAs"/>.</summary>
-    public void PlaceAs(string key, string item, string path, Vector3 stand, Vector3? at = null) =>
-        _placesAs[key] = (item, path, stand, at);
-
-    /// <summary>Takes the item that <see cref="PlaceAs"/> recorded under <paramref name="key"/>.</summary>
-    public void TakeAs(string key)
+    /// <summary>
+    /// Records where an item lies when the level starts and where a player stands (crouched if need be) to take it. It
+    /// is found again by its name, and by its path, which tells apart items of one name (the candles).
+    /// </summary>
+    public void Place(string item, string path, Vector3 stand, Vector3? at = null, bool crouch = false)
     {
-        if (!_placesAs.TryGetValue(key, out var p)) throw new InvalidOperationException($"no place recorded as {key}");
-        Take(p.item, p.path, p.stand, p.at);
+        var place = (item, path, stand, at, crouch);
+        _places[path] = place;
+        _places.TryAdd(item, place);
+        if (!_sameName.TryGetValue(item, out var all)) _sameName[item] = all = new();
+        all.Add(place);
     }
 
-    /// <summary>Takes an item from where <see cref="Place"/> put it.</summary>
-    public void Take(string item)
+    /// <summary>Whether <see cref="Place"/> recorded an item of that name or path.</summary>
+    public bool Placed(string itemOrPath) => _places.ContainsKey(itemOrPath);
+
+    /// <summary>Takes an item from where <see cref="Place"/> put it, named by its name or by its path.</summary>
+    public void Take(string itemOrPath)
     {
-        if (!_places.TryGetValue(item, out var p)) throw new InvalidOperationException($"no place recorded for {item}");
-        Take(item, p.path, p.stand, p.at);
+        if (!_places.TryGetValue(itemOrPath, out var p)) throw new InvalidOperationException($"no place recorded for {itemOrPath}");
+        Take(p.item, p.path, p.stand, p.at, p.crouch);
+    }
+
+    /// <summary>Takes the item where it was recorded; a step whose source is not built yet takes nothing.</summary>
+    public void TakeIfPlaced(string item)
+    {
+        if (Placed(item)) Take(item);
+    }
+
+    /// <summary>Takes the n-th (from 1, in the order recorded) of several things of one name, such as the three candles.</summary>
+    public void TakeOne(string item, int n)
+    {
+        if (!_sameName.TryGetValue(item, out var all) || n > all.Count) return;
+        var p = all[n - 1];
+        Take(p.item, p.path, p.stand, p.at, p.crouch);
     }
 
     /// <summary>Looks at the item and presses use until it is in the hand.</summary>
-    public void Take(string item, string path, Vector3 stand, Vector3? at = null) =>
-        Act("take", path, stand, Until.Held(item), at: at);
+    public void Take(string item, string path, Vector3 stand, Vector3? at = null, bool crouch = false) =>
+        Act("take", path, stand, Until.Held(item), at: at, crouch: crouch);
 
     /// <summary>Holds use on a piece of furniture until it has moved off its closed pose.</summary>
     public void Open(string path, Vector3 stand, Vector3? at = null, string? hold = null) =>

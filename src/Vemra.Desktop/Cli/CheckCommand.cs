@@ -15,7 +15,7 @@ internal static class CheckCommand
         else if (report.LeftToScenes.Count > 0)
             stdout.WriteLine($"note: {report.LeftToScenes.Count} paths from the scene root in prefabs are left to the scenes that place them (--verbose lists them)");
         foreach (var p in report.Problems) stderr.WriteLine("error: " + p);
-        var summary = $"checked {report.ScenesChecked.Count} scenes and {report.PrefabsChecked.Count} prefabs: " +
+        var summary = $"checked {report.ScenesChecked.Count} scenes, {report.PrefabsChecked.Count} prefabs and {report.ClipsChecked.Count} clips: " +
             (report.Ok ? "no problems" : $"{report.Problems.Count} problems");
         (report.Ok ? stdout : stderr).WriteLine(summary);
         return report.Ok ? 0 : CommandLine.Failed;

@@ -26,6 +26,15 @@ public static class CommandLine
               --dump-at F1,F2,...   frames after which to take them (default: the last frame; 0 = after loading)
               --screenshot FILE     save the last frame's picture (window only)
               --width W --height H  screen size in pixels (default 1280 x 720)
+          solve          play the house from the main menu to the win screen through input alone (the walkthrough player):
+              --seed N              seed of the random source (default 1)
+              --window              play in the window at real speed (default: headless, as fast as it goes)
+              --data-dir DIR        preferences and saves go here instead of the user's folders
+              --timeline FILE       also write the timeline (steps, catches, hides) to FILE
+              --record FILE         write everything pressed as an input script that "run --input" replays
+              --shuffle             a random legal order of the steps, random drops and doors: the softlock search
+              --walkthrough FILE    play this walkthrough instead of the content's scenes/House.walkthrough.json
+              --minutes M           give up after M minutes of game time (default 60)
           help           this text
         every command takes --content DIR: the folder with scenes/ and prefabs/ (default: content beside the executable)
         """;
@@ -44,6 +53,8 @@ public static class CommandLine
                 case "check":
                     var (content, verbose) = ParseCheck(args);
                     return CheckCommand.Run(content, verbose, stdout, stderr);
+                case "solve":
+                    return Solve.SolveCommand.Run(Solve.SolveOptions.Parse(args), stdout, stderr);
                 case "run":
                     var options = ParseRun(args);
                     return options.Headless ? HeadlessRunner.Run(options, stdout, stderr) : WindowLauncher.Run(options, stdout, stderr);

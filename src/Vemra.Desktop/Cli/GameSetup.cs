@@ -13,7 +13,14 @@ public static class GameSetup
     {
         GameAssemblies.EnsureLoaded();
         var files = new SceneFileSource(options.ContentDirectory);
-        if (options.DataDirectory != null) Directory.CreateDirectory(options.DataDirectory);
+        if (options.DataDirectory != null)
+        {
+            try { Directory.CreateDirectory(options.DataDirectory); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new UsageException($"--data-dir {options.DataDirectory} cannot be used as a folder: {e.Message}");
+            }
+        }
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,

@@ -86,8 +86,11 @@ public static class HeadlessRunner
         public DumpFile(string path, string scene, RunOptions options)
         {
             var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            try { _stream = new FileStream(path, FileMode.Create, FileAccess.Write); }
+            try
+            {
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                _stream = new FileStream(path, FileMode.Create, FileAccess.Write);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new UsageException($"--dump {path} cannot be written: {e.Message}");

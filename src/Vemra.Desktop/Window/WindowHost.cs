@@ -19,6 +19,11 @@ public static class WindowHost
         var log = runtime.Log;
         var contentRoot = options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
+        if (!DisplayProbe.Available(out string noDisplay))
+        {
+            log.Error($"the window could not be opened: {noDisplay}");
+            return 3;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (runtime.Clock.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
@@ -127,7 +132,7 @@ internal sealed class WindowSession : IDisposable
             }
 
             ApplyDisplaySettings();
-            _input.Feed(_runtime.Input, realMouse: options.InputScript == null);
+            _input.Feed(_runtime.Input, realMouse: options.InputScript == null, realKeys: options.RealKeys);
             options.InputScript?.Invoke(_runtime, frame);
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
             long beforeFrame = GC.GetAllocatedBytesForCurrentThread();
@@ -166,7 +171,7 @@ internal sealed class WindowSession : IDisposable
             Raylib.ToggleBorderlessWindowed();
 
         var c = _runtime.Clock;
-        int fps = c.TargetFrameRate > 0 ? c.TargetFrameRate : 0;
+        int fps = c.TargetFrameRate > 0 ? c.TargetFrameRate : _options.PaceFrameRate;
         if (fps != _appliedFps)
         {
             Raylib.SetTargetFPS(fps);

@@ -45,14 +45,16 @@ internal sealed class WindowInput
 
     /// <summary>
     /// Copies this frame's device state into <paramref name="input"/>. A run played from an input script keeps the
-    /// script's mouse: the real pointer (parked somewhere on the display) must not move or release its presses.
+    /// script's mouse: the real pointer (parked somewhere on the display) must not move or release its presses; a
+    /// script that owns the keys keeps them the same way.
     /// </summary>
-    public void Feed(Input input, bool realMouse = true)
+    public void Feed(Input input, bool realMouse = true, bool realKeys = true)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         input.ScreenSize = new Vector2(w, h);
 
-        for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].key, Raylib.IsKeyDown(Keys[i].native));
+        if (realKeys)
+            for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].key, Raylib.IsKeyDown(Keys[i].native));
 
         if (realMouse)
         {

@@ -35,6 +35,12 @@ public sealed class WindowRunOptions
     /// <summary>Told once whether the mix reaches a device (true) or the game runs silent (false).</summary>
     public Action<bool>? SoundDeviceReady { get; init; }
 
+    /// <summary>Frames a second to pace a run at when the game asks for none (a bot watched at real speed); 0 runs unpaced.</summary>
+    public int PaceFrameRate { get; init; }
+
+    /// <summary>False when the scripted input owns the keyboard: the real keys are not read, so they cannot release its keys.</summary>
+    public bool RealKeys { get; init; } = true;
+
     /// <summary>Filled in by the run: frame counts, time and allocations of the steady-state frames.</summary>
     public WindowStats? Stats { get; init; }
 }

@@ -14,7 +14,7 @@ internal static class ClipJson
     public static AnimationClip Read(string json, string defaultName, string source)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, Options); }
+        try { doc = JsonText.Parse(json, Options); }
         catch (JsonException e) { throw new ClipFormatException($"{source}: not valid JSON: {e.Message}"); }
         using (doc)
         {
@@ -107,7 +107,7 @@ internal static class ClipJson
             {
                 float f = v.ValueKind switch
                 {
-                    JsonValueKind.Number => v.GetSingle(),
+                    JsonValueKind.Number => Number(v, where, $"key {k}"),
                     JsonValueKind.True => 1f,
                     JsonValueKind.False => 0f,
                     _ => throw new ClipFormatException($"{where}: key {k} holds a {v.ValueKind}, not a number"),
@@ -179,6 +179,9 @@ internal static class ClipJson
     internal static string String(JsonElement e, string where, string key) =>
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new ClipFormatException($"{where}: \"{key}\" must be a string");
 
+    // A number past a float's range would be infinite and turn every pose it touches into NaN.
     internal static float Number(JsonElement e, string where, string key) =>
-        e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw new ClipFormatException($"{where}: \"{key}\" must be a number");
+        e.ValueKind != JsonValueKind.Number ? throw new ClipFormatException($"{where}: \"{key}\" must be a number")
+        : e.TryGetDouble(out double d) && Math.Abs(d) <= float.MaxValue ? (float)d
+        : throw new ClipFormatException($"{where}: \"{key}\" is too large for a float");
 }

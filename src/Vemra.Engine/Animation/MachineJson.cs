@@ -8,7 +8,7 @@ internal static class MachineJson
     public static MachineDefinition Read(string json, string name, string source)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, ClipJson.Options); }
+        try { doc = JsonText.Parse(json, ClipJson.Options); }
         catch (JsonException e) { throw new ClipFormatException($"{source}: not valid JSON: {e.Message}"); }
         using (doc)
         {
@@ -49,7 +49,7 @@ internal static class MachineJson
             if (p.Value.TryGetProperty("default", out var d))
                 value = d.ValueKind switch
                 {
-                    JsonValueKind.Number => d.GetSingle(),
+                    JsonValueKind.Number => ClipJson.Number(d, where, "default"),
                     JsonValueKind.True => 1,
                     JsonValueKind.False => 0,
                     _ => throw new ClipFormatException($"{where}: \"default\" must be a number or a bool"),

@@ -22,7 +22,7 @@ public static class BuildSettings
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }); }
+        try { doc = JsonText.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException e)
         {
             throw new InvalidDataException($"{source}: not valid JSON: {e.Message}", e);

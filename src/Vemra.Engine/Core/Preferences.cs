@@ -87,6 +87,27 @@ public sealed class Preferences
         DropIfWrongKind(key);
     }
 
+    /// <summary>
+    /// Declares a float key and the range its control offers: a stored value that is not a finite number reads as absent,
+    /// one outside the range is brought to its nearest end, each with one log line.
+    /// </summary>
+    public void Expect(string key, float min, float max)
+    {
+        Expect(key, PreferenceKind.Float);
+        if (!_values.TryGetValue(key, out var e)) return;
+        if (!float.IsFinite(e.Float))
+        {
+            _values.Remove(key);
+            _log?.Info($"preferences: \"{key}\" holds {FloatText.Format(e.Float)}, not a finite number; read as absent");
+        }
+        else if (e.Float < min || e.Float > max)
+        {
+            float kept = Math.Clamp(e.Float, min, max);
+            _values[key] = new Entry(kept);
+            _log?.Info($"preferences: \"{key}\" holds {FloatText.Format(e.Float)}, outside {FloatText.Format(min)} to {FloatText.Format(max)}; read as {FloatText.Format(kept)}");
+        }
+    }
+
     void DropIfWrongKind(string key)
     {
         if (!_expected.TryGetValue(key, out var kind) || !_values.TryGetValue(key, out var e) || e.Kind == kind) return;
@@ -99,33 +120,18 @@ public sealed class Preferences
     /// <summary>True when a value changed since the file was last written.</summary>
     public bool IsDirty => _dirty;
 
-    /// <summary>Writes the store to its file when something changed: a temporary file is written and synced, then renamed over the old one, so a crash leaves the old file whole. A failure is logged and retried at the next flush.</summary>
+    /// <summary>Writes the store to its file when something changed: a temporary file is written and synced, then renamed over the old one and the folder synced, so a crash leaves the old file whole. A failure is logged and retried at the next flush.</summary>
     public void Flush()
     {
         if (!_dirty || FilePath == null) return;
-        string tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            byte[] bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                int half = bytes.Length / 2;
-                fs.Write(bytes, 0, half);
-                MidWriteHook?.Invoke();
-                fs.Write(bytes, half, bytes.Length - half);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            RegularFile.Replace(FilePath, Serialize(), MidWriteHook);
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.Error($"preferences: could not write {FilePath}: {e.Message}");
-            // A temporary file left behind does no harm: loading never reads it and the next flush overwrites it.
-            try { File.Delete(tmp); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
         }
     }
 
@@ -176,26 +182,37 @@ public sealed class Preferences
         return ms.ToArray();
     }
 
+    /// <summary>The largest preference file read; the game's own is well under a kilobyte.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     void Load()
     {
         var path = FilePath!;
-        byte[] bytes;
-        try
+        byte[]? bytes = RegularFile.Read(path, MaxFileBytes, out string? problem);
+        if (bytes == null)
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            if (problem == null) return;
+            // Only something that could be our file is set aside; a folder or a read error is the player's to fix.
+            if (Directory.Exists(path) || problem.StartsWith("it cannot be read", StringComparison.Ordinal))
+            {
+                _log?.Error($"preferences: {path} is not used ({problem}); defaults apply");
+                return;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            _log?.Error($"preferences: could not read {path}: {e.Message}; defaults apply");
-            return;
+            problem = Parse(bytes, out var parsed);
+            if (problem == null)
+            {
+                foreach (var (k, v) in parsed) _values[k] = v;
+                return;
+            }
         }
-        string? problem = Parse(bytes, out var parsed);
-        if (problem == null)
-        {
-            foreach (var (k, v) in parsed) _values[k] = v;
-            return;
-        }
+        SetAside(path, problem);
+    }
+
+    void SetAside(string path, string problem)
+    {
         string kept = path + ".damaged";
         try
         {
@@ -213,7 +230,7 @@ public sealed class Preferences
         values = new Dictionary<string, Entry>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonText.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not an object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {

@@ -5,9 +5,20 @@ public sealed class SeededRandom
 {
     Random _random;
 
-    public SeededRandom(int seed) => _random = new Random(seed);
+    public SeededRandom(int seed)
+    {
+        Seed = seed;
+        _random = new Random(seed);
+    }
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    /// <summary>The seed the source was last started from.</summary>
+    public int Seed { get; private set; }
+
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        _random = new Random(seed);
+    }
 
     /// <summary>An integer in [min, max); min itself when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);

@@ -26,6 +26,9 @@ public sealed class InputScript
 
     public static InputScript Empty { get; } = new(new List<InputEvent>());
 
+    /// <summary>A script over a list the caller keeps appending to in frame order, so a player can feed input made up as a run goes.</summary>
+    public static InputScript Live(List<InputEvent> events) => new(events);
+
     /// <summary>Reads a script; every problem is collected and thrown together.</summary>
     /// <param name="json">The script's text.</param>
     /// <param name="label">The file name used in messages.</param>
@@ -37,7 +40,7 @@ public sealed class InputScript
         var events = new List<InputEvent>();
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonText.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("steps", out var steps) && CountKeys(root) == 1) root = steps;
             if (root.ValueKind != JsonValueKind.Array) problems.Add($"{label}: expected a list of steps or {{\"steps\": [...]}}");
@@ -45,7 +48,12 @@ public sealed class InputScript
             {
                 int i = 0;
                 foreach (var step in root.EnumerateArray())
-                    ReadStep(step, $"{label}: steps[{i++}]", deltaTime, screenSize, events, problems);
+                {
+                    int first = events.Count;
+                    ReadStep(step, $"{label}: steps[{i}]", deltaTime, screenSize, events, problems);
+                    for (int k = first; k < events.Count; k++) events[k] = events[k] with { Step = i };
+                    i++;
+                }
             }
         }
         catch (JsonException e)
@@ -53,7 +61,8 @@ public sealed class InputScript
             problems.Add($"{label}: invalid JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}");
         }
         if (problems.Count > 0) throw new InputScriptException(problems);
-        // Stable: events of one frame keep the order they were written in.
+        // Stable: events of one frame keep the order they were written in. A drag is one event however long it lasts,
+        // so a script's size, not its frame numbers, bounds the work.
         var ordered = new List<InputEvent>(events.Count);
         foreach (var e in events.Select((e, i) => (e, i)).OrderBy(x => x.e.Frame).ThenBy(x => x.i)) ordered.Add(e.e);
         return new InputScript(ordered);
@@ -104,8 +113,8 @@ public sealed class InputScript
                 break;
             case "axis":
                 var name = String(actionValue, where, action, problems);
-                float value = step.TryGetProperty("value", out var v) && v.ValueKind == JsonValueKind.Number ? (float)v.GetDouble() : float.NaN;
-                if (float.IsNaN(value)) problems.Add($"{where}: an axis step needs \"value\": a number");
+                float value = step.TryGetProperty("value", out var v) && Finite(v, out float given) ? given : float.NaN;
+                if (float.IsNaN(value)) problems.Add($"{where}: an axis step needs \"value\": a number within a float's range");
                 else if (name != null) events.Add(new InputEvent(frame, InputEventKind.Axis, Name: name, Value: value));
                 break;
             case "keyDown":
@@ -144,15 +153,14 @@ public sealed class InputScript
                 {
                     // Pressed on the first frame, moved on each later one, released on the frame after the last.
                     events.Add(new InputEvent(frame, InputEventKind.PointerDown, Pointer: pointer, MouseButton: button, Vector: start, HasVector: true));
-                    for (int f = frame + 1; f <= last; f++)
-                        events.Add(new InputEvent(f, InputEventKind.PointerMoveBy, Pointer: pointer, Vector: d, HasVector: true));
-                    events.Add(new InputEvent(last + 1, InputEventKind.PointerUp, Pointer: pointer, MouseButton: button));
+                    if (last > frame)
+                        events.Add(new InputEvent(frame + 1, InputEventKind.PointerMoveBy, Pointer: pointer, Vector: d, HasVector: true, Until: last));
+                    // A drag that lasts to the last frame there is never lets go.
+                    if (last < int.MaxValue)
+                        events.Add(new InputEvent(last + 1, InputEventKind.PointerUp, Pointer: pointer, MouseButton: button));
                 }
                 else
-                {
-                    for (int f = frame; f <= last; f++)
-                        events.Add(new InputEvent(f, InputEventKind.PointerMoveBy, Pointer: pointer, Vector: d, HasVector: true));
-                }
+                    events.Add(new InputEvent(frame, InputEventKind.PointerMoveBy, Pointer: pointer, Vector: d, HasVector: true, Until: last));
                 break;
         }
     }
@@ -170,11 +178,13 @@ public sealed class InputScript
         }
         if (hasTime)
         {
-            if (t.ValueKind == JsonValueKind.Number && t.GetDouble() >= 0)
+            if (t.ValueKind == JsonValueKind.Number && t.TryGetDouble(out double seconds) && seconds >= 0 && double.IsFinite(seconds))
             {
                 // Frame n starts at (n - 1) * dt.
-                double frames = t.GetDouble() / dt;
-                return (int)Math.Ceiling(frames - 1e-6) + 1;
+                double frames = Math.Ceiling(seconds / dt - 1e-6);
+                if (frames < int.MaxValue) return (int)frames + 1;
+                problems.Add($"{where}: \"{timeKey}\" lies past the last frame a run can have");
+                return null;
             }
             problems.Add($"{where}: \"{timeKey}\" is seconds, 0 or more");
         }
@@ -198,10 +208,17 @@ public sealed class InputScript
 
     static Vector2? Vec(JsonElement e, string where, string key, List<string> problems)
     {
-        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 2 &&
-            e[0].ValueKind == JsonValueKind.Number && e[1].ValueKind == JsonValueKind.Number)
-            return new Vector2((float)e[0].GetDouble(), (float)e[1].GetDouble());
+        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 2 && Finite(e[0], out float x) && Finite(e[1], out float y))
+            return new Vector2(x, y);
         problems.Add($"{where}: \"{key}\" needs [x, y] in pixels");
         return null;
+    }
+
+    static bool Finite(JsonElement e, out float value)
+    {
+        value = 0;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || Math.Abs(d) > float.MaxValue) return false;
+        value = (float)d;
+        return true;
     }
 }

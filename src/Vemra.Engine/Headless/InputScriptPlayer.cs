@@ -10,6 +10,9 @@ public sealed class InputScriptPlayer
 {
     readonly InputScript _script;
     readonly List<Touch> _touches = new();
+    // Repeating events (drag motion) that started on an earlier frame and still run, in script order.
+    readonly List<InputEvent> _running = new();
+    readonly List<InputEvent> _started = new();
     int _next;
 
     public InputScriptPlayer(InputScript script) => _script = script;
@@ -22,9 +25,32 @@ public sealed class InputScriptPlayer
         _touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
         for (int i = 0; i < _touches.Count; i++) _touches[i] = _touches[i] with { Phase = TouchPhase.Stationary };
 
+        for (int i = _running.Count - 1; i >= 0; i--)
+            if (_running[i].Until < frame) _running.RemoveAt(i);
         var events = _script.Events;
-        while (_next < events.Count && events[_next].Frame < frame) _next++;
-        while (_next < events.Count && events[_next].Frame == frame) Apply(runtime, input, events[_next++]);
+        while (_next < events.Count && events[_next].Frame < frame)
+        {
+            var missed = events[_next++];
+            if (missed.Until >= frame) Run(missed);
+        }
+
+        // The events due now and the running ones apply in the order their steps were written.
+        int r = 0;
+        _started.Clear();
+        while (true)
+        {
+            bool due = _next < events.Count && events[_next].Frame == frame;
+            bool running = r < _running.Count;
+            if (!due && !running) break;
+            if (due && (!running || events[_next].Step <= _running[r].Step))
+            {
+                var e = events[_next++];
+                Apply(runtime, input, e);
+                if (e.Repeats) _started.Add(e);
+            }
+            else Apply(runtime, input, _running[r++]);
+        }
+        foreach (var e in _started) Run(e);
 
         input.SetTouches(_touches);
     }
@@ -73,6 +99,13 @@ public sealed class InputScriptPlayer
                 }
                 break;
         }
+    }
+
+    void Run(InputEvent e)
+    {
+        int at = _running.Count;
+        while (at > 0 && _running[at - 1].Step > e.Step) at--;
+        _running.Insert(at, e);
     }
 
     static void MoveMouse(Input input, Vector2 to)

@@ -136,6 +136,9 @@ public sealed partial class PhysicsWorld
         if (!Near(PhysicsMath.ToNumerics(rb.Orientation), rot)) rb.Orientation = jq;
     }
 
+    /// <summary>How far from the origin a collider may reach; the game's worlds are a few hundred metres across.</summary>
+    const float MaxReach = 1e6f;
+
     void Build(ColliderState s)
     {
         s.Built = true;
@@ -174,6 +177,10 @@ public sealed partial class PhysicsWorld
                 mesh = MakeMesh(p.Mesh, scale, out problem);
                 break;
         }
+        // The broad phase refuses boxes past a size it can sort; a file's 1e23 must not stop the world.
+        var reach = Vector3.Abs(s.Collider.Transform.Position) + (p.Kind == ColliderKind.Mesh ? Vector3.Zero : p.Size * abs);
+        if (problem == null && !(MathF.Max(reach.X, MathF.Max(reach.Y, reach.Z)) < MaxReach))
+            problem = $"reaches {Fmt(reach)}, past {MaxReach} m from the origin";
 
         if (problem != null)
         {

@@ -30,8 +30,11 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnCreate()
     {
-        // Seeded from the scene's random source so a run with the same seed looks the same.
-        _rng = (uint)Runtime.Random.Range(1, int.MaxValue);
+        // Seeded from the run's seed and the emitter's place, so a run with the same seed looks the same, without
+        // drawing from the random source: adding an effect to a level leaves the enemy's choices as they were.
+        uint h = 2166136261u ^ (uint)Runtime.Random.Seed;
+        foreach (char ch in Object.Path) h = (h ^ ch) * 16777619u;
+        _rng = h == 0 ? 1 : h;
     }
 
     protected internal override void OnEnabled() => Scene.System<ParticleSystem>().Add(this);

@@ -24,6 +24,9 @@ public static class ContentChecker
             catch (InvalidDataException e) { Problem("build.json: " + e.Message.Replace(settings + ": ", "")); }
         }
 
+        if (source.SceneNames().Count == 0) Problem("scenes/: no scene files; the game has nothing to run");
+        ClipChecker.Check(source.ContentDirectory, types, report.ClipsChecked, Problem);
+
         // Prefabs are checked standalone with every layer name any scene defines.
         var layerNames = new List<string>();
         foreach (var name in source.SceneNames())
@@ -73,9 +76,10 @@ public static class ContentChecker
             problem(e.Message);
             return;
         }
-        if (build.Count == 0) report.Warnings.Add($"scenes/{SceneFileSource.BuildListFile}: no build list; the game has no first scene");
+        // The game starts in the first scene of the list and the menus load the others by name: a gap there fails a run.
+        if (build.Count == 0) problem($"scenes/{SceneFileSource.BuildListFile}: no build list; the game has no first scene");
         foreach (var name in build)
-            if (!source.Has(name)) report.Warnings.Add($"scenes/{SceneFileSource.BuildListFile}: \"{name}\" is in the build list but scenes/{name}.json does not exist");
+            if (!source.Has(name)) problem($"scenes/{SceneFileSource.BuildListFile}: \"{name}\" is in the build list but scenes/{name}.json does not exist");
     }
 
     static Scene NewScene(string name)

@@ -10,6 +10,7 @@ public sealed class ContentReport
     public List<string> LeftToScenes { get; } = new();
     public List<string> ScenesChecked { get; } = new();
     public List<string> PrefabsChecked { get; } = new();
+    public List<string> ClipsChecked { get; } = new();
 
     public bool Ok => Problems.Count == 0;
 }

@@ -40,7 +40,7 @@ internal sealed class EntryReader : IDisposable
         }
         try
         {
-            var doc = JsonDocument.Parse(text, JsonOptions);
+            var doc = JsonText.Parse(text, JsonOptions);
             _documents.Add(doc);
             return doc.RootElement;
         }

@@ -77,7 +77,7 @@ public sealed class SceneFileSource : ISceneSource
         const string where = "scenes/" + BuildListFile;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonText.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Array)
                 throw new SceneLoadException($"{where}: expected a list of scene names");
             var names = new List<string>();

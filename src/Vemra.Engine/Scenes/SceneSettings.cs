@@ -22,7 +22,7 @@ public sealed class SceneSettings : SceneSystem
     {
         value = default!;
         if (!_raw.TryGetValue(key, out var raw)) return false;
-        using var doc = JsonDocument.Parse(raw);
+        using var doc = JsonText.Parse(raw);
         var ctx = new ValueContext { Types = NoTypes, Problems = new LoadProblems() };
         if (!ValueReader.TryRead(doc.RootElement, typeof(T), ctx, key, null, out var v) || v is not T t) return false;
         value = t;

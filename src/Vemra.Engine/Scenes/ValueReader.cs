@@ -79,12 +79,16 @@ internal static class ValueReader
         if (e.ValueKind != JsonValueKind.Number) return Wrong(ctx, field, "a number", e);
         if (type == typeof(float))
         {
-            double d = e.GetDouble();
-            if (Math.Abs(d) > float.MaxValue) { ctx.Fail(field, $"{e.GetRawText()} is too large for a float"); return false; }
-            value = (float)d;
+            if (!TryFloat(e, ctx, field, out float f)) return false;
+            value = f;
             return true;
         }
-        if (type == typeof(double)) { value = e.GetDouble(); return true; }
+        if (type == typeof(double))
+        {
+            if (!e.TryGetDouble(out double d) || !double.IsFinite(d)) { ctx.Fail(field, $"{e.GetRawText()} is too large for a number"); return false; }
+            value = d;
+            return true;
+        }
         if (!e.TryGetInt64(out long whole))
         {
             ctx.Fail(field, $"expected a whole number, got {e.GetRawText()}");
@@ -127,6 +131,19 @@ internal static class ValueReader
         return Wrong(ctx, field, $"a {type.Name} name ({string.Join(", ", names)})", e);
     }
 
+    // Every float of a file goes through here: a number past a float's range would become infinite, then NaN downstream.
+    static bool TryFloat(JsonElement e, ValueContext ctx, string field, out float value)
+    {
+        value = 0;
+        if (e.TryGetDouble(out double d) && Math.Abs(d) <= float.MaxValue)
+        {
+            value = (float)d;
+            return true;
+        }
+        ctx.Fail(field, $"{Clip(e.GetRawText())} is too large for a float");
+        return false;
+    }
+
     static bool TryFloats(JsonElement e, int n, ValueContext ctx, string field, string shape, Func<float[], object> make, out object? value)
     {
         value = null;
@@ -134,7 +151,8 @@ internal static class ValueReader
             return Wrong(ctx, field, $"{shape} ({n} numbers)", e);
         var f = new float[n];
         int i = 0;
-        foreach (var item in e.EnumerateArray()) f[i++] = (float)item.GetDouble();
+        foreach (var item in e.EnumerateArray())
+            if (!TryFloat(item, ctx, field, out f[i++])) return false;
         value = make(f);
         return true;
     }
@@ -154,7 +172,8 @@ internal static class ValueReader
             var f = new float[4];
             f[3] = 1f;
             int i = 0;
-            foreach (var item in e.EnumerateArray()) f[i++] = (float)item.GetDouble();
+            foreach (var item in e.EnumerateArray())
+                if (!TryFloat(item, ctx, field, out f[i++])) return false;
             value = new Color(f[0], f[1], f[2], f[3]);
             return true;
         }
@@ -332,7 +351,7 @@ internal static class ValueReader
                 break;
             case EventArgKind.Float:
                 if (arg!.Value.ValueKind != JsonValueKind.Number) { Wrong(ctx, field + ".arg", "a number", arg.Value); return null; }
-                call.FloatArg = (float)arg.Value.GetDouble();
+                if (!TryFloat(arg.Value, ctx, field + ".arg", out call.FloatArg)) return null;
                 break;
             case EventArgKind.String:
                 if (arg!.Value.ValueKind != JsonValueKind.String) { Wrong(ctx, field + ".arg", "a string", arg.Value); return null; }

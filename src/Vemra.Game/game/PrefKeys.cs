@@ -28,6 +28,9 @@ public static class PrefKeys
     /// <summary>What a level's slider shows when the main menu never ran (it differs from the player's value on purpose).</summary>
     public const float SensitivitySliderLevelDefault = 5f;
 
+    /// <summary>The range a stored sensitivity is kept to: that of the menu's slider, from standing still.</summary>
+    public const float SensitivityMin = 0f, SensitivityMax = 100f;
+
     /// <summary>Float 0..1, the listener's global volume.</summary>
     public const string Volume = "Volume";
     public const float VolumeDefault = 1f;
@@ -63,9 +66,9 @@ public static class PrefKeys
         prefs.Expect(HasSaveGame, PreferenceKind.Int);
         prefs.Expect(LoadGame, PreferenceKind.Int);
         prefs.Expect(SceneName, PreferenceKind.String);
-        prefs.Expect(Sensitivity, PreferenceKind.Float);
-        prefs.Expect(Volume, PreferenceKind.Float);
-        prefs.Expect(MasterVolume, PreferenceKind.Float);
+        ExpectFloat(prefs, Sensitivity);
+        ExpectFloat(prefs, Volume);
+        ExpectFloat(prefs, MasterVolume);
         prefs.Expect(Durum, PreferenceKind.Int);
         prefs.Expect(QualityIndex, PreferenceKind.Int);
         prefs.Expect(GameLanguage, PreferenceKind.String);
@@ -73,11 +76,22 @@ public static class PrefKeys
         prefs.Expect(Res, PreferenceKind.Int);
     }
 
-    /// <summary>The float under a key, or false when it is absent or of another kind.</summary>
+    // The ranges of the settings sliders: a hand-edited NaN or 1e30 must not reach the camera or the mixer.
+    static void ExpectFloat(Preferences prefs, string key)
+    {
+        switch (key)
+        {
+            case Sensitivity: prefs.Expect(key, SensitivityMin, SensitivityMax); break;
+            case Volume or MasterVolume: prefs.Expect(key, 0f, 1f); break;
+            default: prefs.Expect(key, PreferenceKind.Float); break;
+        }
+    }
+
+    /// <summary>The float under a key, or false when it is absent, of another kind or not a finite number.</summary>
     public static bool TryGetFloat(Runtime runtime, string key, out float value)
     {
         var prefs = runtime.Preferences;
-        prefs.Expect(key, PreferenceKind.Float);
+        ExpectFloat(prefs, key);
         value = prefs.GetFloat(key);
         return prefs.HasKey(key);
     }

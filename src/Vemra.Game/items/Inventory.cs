@@ -99,9 +99,10 @@ public sealed class Inventory : Component
     }
 
     // Test levels and menus without the level's interface have neither icon nor drop button; the hand works without them.
+    // With the hand changed no item rule fits any more; the icon stays only for what the other rays still see.
     void HideIcon()
     {
-        if (icon1 != null) icon1.Enabled = false;
+        if (icon1 != null) InteractionIcon.Of(icon1).ClearItemUse();
         obje = false;
     }
 

@@ -6,17 +6,17 @@ namespace Vemra.Game;
 public sealed partial class Item
 {
     // A tool in use holds the hands: no other rule of this item fires, and neither the icon nor the drop button shows.
+    // The icon comes back by itself once the rules match again.
     void BeginTool()
     {
         kazmabool = false;
-        icon1.Enabled = false;
+        _icon.ClearItemUse();
         envanter.ShowDropButton(false);
     }
 
     void EndTool()
     {
         envanter.ShowDropButton(true);
-        icon1.Enabled = true;
         kazmabool = true;
     }
 
@@ -64,7 +64,6 @@ public sealed partial class Item
         if (mark1.ActiveInHierarchy && mark2.ActiveInHierarchy) StartSequence(agacdusme(tree, doorClose));
         tree.GetComponent<CapsuleCollider>()!.Enabled = false;
         EndTool();
-        if (tree.GetComponent<iconcikma1>() == null) icon1.Enabled = false;
     }
 
     // The fall eases out by a fixed share of the remaining turn per second, so it lasts the same at any frame rate.

@@ -43,6 +43,8 @@ public sealed partial class Item : Component
     static readonly Vector3 FireBottlePlace = new(61.429f, 26.09688f, -69.69099f);
 
     int _rayMask;
+    InteractionIcon _icon = null!;
+    bool _mayFire, _matched;
     SceneObject? _malletStone, _fireBottle;
     SceneObject? _malletStoneHome, _fireBottleHome;
 
@@ -51,15 +53,17 @@ public sealed partial class Item : Component
         kamera = Scene.Find("ItemHolder")!.Parent!.GetComponent<Camera>()!;
         var interaction = Scene.Find("interaction")!;
         icon1 = interaction.GetComponent<UiImage>()!;
+        _icon = InteractionIcon.Of(icon1);
         envanter = Scene.Find("Player")!.GetComponent<Inventory>()!;
         button = interaction.GetComponent<ButtonControll>()!;
         kazmabool = true;
         cizgii1 = TextOf("cizgii1");
         cizgii2 = TextOf("cizgii2");
         cizgii3 = TextOf("cizgii3");
-        dugme1 = Scene.Find("dugme1")!;
-        dugme2 = Scene.Find("dugme2")!;
-        dugme3 = Scene.Find("dugme3")!;
+        // A continued game may have put out a panel part before this item starts (or this one was made later).
+        dugme1 = Scene.Find("dugme1", includeInactive: true)!;
+        dugme2 = Scene.Find("dugme2", includeInactive: true)!;
+        dugme3 = Scene.Find("dugme3", includeInactive: true)!;
         demirkapi = Scene.Find("demirkapi")!;
         doorClose = MathX.FromEuler(-90f, 0f, 0f);
         _rayMask = Scene.Layers.AllExcept("karaktercol", "waypoints", "aikapiacma", "zemin");
@@ -85,11 +89,26 @@ public sealed partial class Item : Component
         var view = kamera.Transform;
         // Trigger volumes are seen: the forge's fuel bed is one until the firewood makes it solid. The volumes that must
         // not stand in the way (patrol and door-opening triggers) sit on the layers the mask leaves out.
-        if (!Physics.Raycast(Scene, view.Position, view.Forward, out var hit, UseDistance, _rayMask, hitTriggers: true)) return;
+        if (!Physics.Raycast(Scene, view.Position, view.Forward, out var hit, UseDistance, _rayMask, hitTriggers: true))
+        {
+            _icon.ReportItemUse(false);
+            return;
+        }
         var target = hit.Object;
-        if (envanter.obje && Clock.Time > nextfiretime) UseRules(target);
+        // The rules are matched during the cooldown too, for the icon; only their effects wait for it.
+        _matched = false;
+        _mayFire = Clock.Time > nextfiretime;
+        var ruleTarget = RuleTarget(target);
+        if (envanter.obje) UseRules(ruleTarget);
+        // The icon shows only over targets marked for it.
+        _icon.ReportItemUse(_matched && ruleTarget.GetComponent<iconcikma1>() != null);
         AlwaysChecks(target);
     }
+
+    // An untagged piece of a door (its leaf) stands for the door, which carries the tag a rule looks for (the library
+    // door that burns). Every other target is the collider's own object, so a tagged part keeps its own rules.
+    static SceneObject RuleTarget(SceneObject seen) =>
+        seen.CompareTag("Untagged") ? DoorPart.DoorOf(seen) ?? seen : seen;
 
     bool Holds(string name)
     {
@@ -101,8 +120,10 @@ public sealed partial class Item : Component
     bool Fires(SceneObject target, string tag, string held, bool needsFreeHands = true)
     {
         if (target.Tag != tag || !Holds(held) || (needsFreeHands && !kazmabool)) return false;
-        icon1.Enabled = true;
-        return button.basildi;
+        if (_mayFire && button.basildi) return true;
+        // A rule that fires changes what is in view; the next step looks again.
+        _matched = true;
+        return false;
     }
 
     void UseRules(SceneObject target)
@@ -111,7 +132,8 @@ public sealed partial class Item : Component
         if (Fires(target, "ok", "mum1")) PlaceCandle(target);
         if (Fires(target, "rsuva", "mum1")) PlaceCandle(target);
         if (Fires(target, "tas", "kazma")) UseTool(taskazma(target));
-        if (Fires(target, "agac", "balta")) UseTool(agackesme(target));
+        // The cut is the held axe's own: were every item in the house to cut at once, one press would fell the tree.
+        if (Object == envanter.CurrentItem && Fires(target, "agac", "balta")) UseTool(agackesme(target));
         if (Fires(target, "kalas", "ScrewdriverUse")) UseTool(kalas(target));
         if (Fires(target, "yerlesme", "odun")) StackFirewood(target);
         if (Fires(target, "yuva", "mucevher")) SetJewel(target);
@@ -151,7 +173,6 @@ public sealed partial class Item : Component
             PutInPlace(_fireBottle, _fireBottleHome, FireBottlePlace);
         if (target.Name == "kapiisimm" && !target.Parent!.Parent!.GetComponent<Door>()!.locked)
             target.SetActive(false);
-        if (target.GetComponent<iconcikma1>() == null) icon1.Enabled = false;
         if (target.Name == "kilitlii" && !target.Parent!.Parent!.GetComponent<Door>()!.locked)
             target.Parent!.Parent!.Parent!.Parent!.SetActive(false);
     }

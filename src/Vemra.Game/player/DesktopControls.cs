@@ -43,6 +43,7 @@ public sealed class DesktopControls : Component
     public Key pauseKey = Key.Escape;
 
     readonly ButtonControll?[] _buttons = new ButtonControll?[ButtonNames.Length];
+    readonly FixedButton?[] _fixedButtons = new FixedButton?[ButtonNames.Length];
     readonly bool[] _held = new bool[ButtonNames.Length];
     bool _drivingAxes;
     bool _capturedBeforePause;
@@ -55,7 +56,13 @@ public sealed class DesktopControls : Component
         Scene.FindAll(all);
         for (int i = 0; i < ButtonNames.Length; i++)
             foreach (var b in all)
-                if (b.Name == ButtonNames[i]) { _buttons[i] = b; break; }
+                if (b.Name == ButtonNames[i])
+                {
+                    _buttons[i] = b;
+                    // The furniture reads the held state of the take button that shares the use button's object.
+                    _fixedButtons[i] = b.GetComponent<FixedButton>();
+                    break;
+                }
     }
 
     protected override void OnDisabled()
@@ -142,9 +149,10 @@ public sealed class DesktopControls : Component
     void Press(int i)
     {
         _held[i] = true;
-        // Through the on-screen button when the scene has one, so its held flag follows the key as well.
+        // Through the on-screen button when the scene has one, so its held flags follow the key as well.
         if (_buttons[i] != null) _buttons[i]!.SetDownState();
         else Runtime.VirtualInput.SetButtonDown(ButtonNames[i]);
+        _fixedButtons[i]?.SetKeyHeld(true);
     }
 
     void Release(int i)
@@ -152,6 +160,7 @@ public sealed class DesktopControls : Component
         _held[i] = false;
         if (_buttons[i] != null) _buttons[i]!.SetUpState();
         else Runtime.VirtualInput.SetButtonUp(ButtonNames[i]);
+        _fixedButtons[i]?.SetKeyHeld(false);
     }
 
     void Look(Input input)

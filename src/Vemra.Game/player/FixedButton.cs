@@ -7,7 +7,25 @@ public sealed class FixedButton : Component
 {
     public bool Pressed;
 
-    protected override void OnPointerDown(PointerEvent e) => Pressed = true;
+    // A finger and a key can hold the button at once; it is let go when neither does.
+    bool _pointer, _key;
 
-    protected override void OnPointerUp(PointerEvent e) => Pressed = false;
+    protected override void OnPointerDown(PointerEvent e)
+    {
+        _pointer = true;
+        Pressed = true;
+    }
+
+    protected override void OnPointerUp(PointerEvent e)
+    {
+        _pointer = false;
+        Pressed = _key;
+    }
+
+    /// <summary>Holds or lets go of the button from a key or a gamepad button, as a finger on it would.</summary>
+    public void SetKeyHeld(bool held)
+    {
+        _key = held;
+        Pressed = _pointer || held;
+    }
 }

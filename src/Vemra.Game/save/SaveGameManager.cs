@@ -20,6 +20,15 @@ public sealed class SaveGameManager : Component
     /// <summary>Name of the save file inside the data directory.</summary>
     public const string FileName = "save.xml";
 
+    /// <summary>The root's attribute naming the level (scene) the save belongs to; files without it still load.</summary>
+    public const string LevelAttribute = "level";
+
+    /// <summary>The largest save read; the house's is a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The deepest element nesting read; the save's own is two levels.</summary>
+    public const int MaxDepth = 16;
+
     // The file is ours, but it sits in a folder the player can reach: no document type, no entity may pull in anything.
     static readonly XmlReaderSettings ReaderSettings = new()
     {
@@ -49,14 +58,15 @@ public sealed class SaveGameManager : Component
     protected override void OnStart()
     {
         if (!PrefKeys.TryGetInt(Runtime, PrefKeys.LoadGame, out int load) || load != 1) return;
-        if (!File.Exists(path)) return;
+        // Only a save that is not there at all passes quietly: a folder or a pipe in its place gets its line.
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
         if (TryLoad()) Runtime.Log.Info("GameLoaded!");
     }
 
     /// <summary>Writes the save file and leaves the level for the main menu. Bound to the level's save-and-exit control.</summary>
     public void Save()
     {
-        var root = new XElement("gen");
+        var root = new XElement("gen", new XAttribute(LevelAttribute, Scene.Name));
         for (int i = 0; i < objectsToSave.Count; i++)
         {
             var element = objectsToSave[i].GetElement();
@@ -93,47 +103,42 @@ public sealed class SaveGameManager : Component
         return ms.ToArray();
     }
 
-    // A temporary file, flushed to the disk, then renamed over the old save: a crash or a full disk mid-write leaves the
-    // previous save whole.
+    // A temporary file, flushed to the disk, then renamed over the old save and the folder synced: a crash, a full disk or
+    // a power loss mid-write leaves the previous save whole.
     bool Write(byte[] bytes)
     {
-        string tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Runtime.DataDirectory);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            RegularFile.Replace(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Error($"Save failed, the game stays open: {path}: {e.Message}");
-            try { File.Delete(tmp); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
             return false;
         }
     }
 
     bool TryLoad()
     {
-        if (!File.Exists(path))
+        var bytes = RegularFile.Read(path, MaxFileBytes, out string? problem);
+        if (bytes == null)
         {
-            Runtime.Log.Info("Save file not found!");
+            if (problem == null) Runtime.Log.Info("Save file not found!");
+            else Damaged(problem);
             return false;
         }
         XDocument document;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            using var reader = XmlReader.Create(stream, ReaderSettings);
+            // The depth is checked in one streaming pass first: building a tree of a deeply nested file takes far longer.
+            using (var scan = XmlReader.Create(new MemoryStream(bytes), ReaderSettings))
+                while (scan.Read())
+                    if (scan.Depth > MaxDepth) { Damaged($"elements nest deeper than {MaxDepth} levels"); return false; }
+            using var reader = XmlReader.Create(new MemoryStream(bytes), ReaderSettings);
             document = XDocument.Load(reader);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException)
+        catch (XmlException e)
         {
             Damaged(e.Message);
             return false;
@@ -157,6 +162,11 @@ public sealed class SaveGameManager : Component
     bool Restore(XElement root)
     {
         if (root.Name != "gen") { Damaged($"the root is \"{root.Name}\", not \"gen\""); return false; }
+        if (root.Attribute(LevelAttribute) is { } level && level.Value != Scene.Name)
+        {
+            Damaged($"it was saved in level \"{level.Value}\", not \"{Scene.Name}\"");
+            return false;
+        }
         var lifes = root.Element("lifes");
         if (lifes == null) { Damaged("no \"lifes\""); return false; }
         if (!SaveText.TryInt(lifes.Value, out int lives)) { Damaged($"\"lifes\" is \"{lifes.Value}\", not a whole number"); return false; }
@@ -165,14 +175,18 @@ public sealed class SaveGameManager : Component
 
         int planned = objectsToSave.Count;
         var plan = new Restoration[planned];
+        int listed = 0;
         for (int i = 0; i < planned; i++)
         {
             string? problem = Read(i, root, out plan[i]);
             if (problem != null) { Damaged(problem); return false; }
+            if (plan[i].Listed) listed++;
         }
+        // Restoring such a file would destroy every saveable object, doors included: it belongs to another build or level.
+        if (planned > 0 && listed == 0) { Damaged($"it lists none of the level's {planned} saveable objects"); return false; }
 
         Runtime.Log.Info(SaveText.Int(lives));
-        gameControll.lifeCount = lives;
+        gameControll.lifeCount = KeptLives(lives);
         for (int i = 0; i < planned; i++) Apply(objectsToSave[i], plan[i]);
         // A replayed trigger can wake objects that register now; they are looked up in the file as well.
         for (int i = planned; i < objectsToSave.Count; i++)
@@ -182,6 +196,15 @@ public sealed class SaveGameManager : Component
             else Apply(objectsToSave[i], late);
         }
         return true;
+    }
+
+    // The intro of a continued game takes a life and a catch at one life left ends the game, so a save never gives
+    // fewer than one: the loop of saving and continuing cannot take the count below what a game over allows.
+    int KeptLives(int saved)
+    {
+        if (saved >= 1) return saved;
+        Runtime.Log.Info($"Save file holds {SaveText.Int(saved)} lives; the level goes on with 1");
+        return 1;
     }
 
     string? Read(int i, XElement root, out Restoration r)

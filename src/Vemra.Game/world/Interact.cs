@@ -22,6 +22,8 @@ public sealed class Interact : Component
     /// <summary>Reach of the camera ray that picks the hide button, whatever the use ray's length.</summary>
     public const float HideRayLength = 3f;
 
+    InteractionIcon? _icon;
+
     protected override void OnCreate()
     {
         player = inventory.Object.GetComponent<PlayerController>();
@@ -29,44 +31,29 @@ public sealed class Interact : Component
 
     protected override void OnFrame()
     {
-        UpdateHideButtons();
+        bool onHidePlace = UpdateHideButtons();
 
-        // One cast serves the button and the press of this frame.
+        // One cast serves the button and the press of this frame. The icon is shared with the furniture and the item
+        // rules: this ray only gives its word, and a hiding place in view keeps the others' word from showing it.
         var target = RayCastCheck();
-        if (target == null)
-        {
-            interactButton.Enabled = false;
-            return;
-        }
-        interactButton.Enabled = true;
-        if (Runtime.VirtualInput.GetButtonDown("Interact")) Dispatch(target);
+        _icon ??= InteractionIcon.Of(interactButton);
+        _icon.SetUse(target != null, onHidePlace);
+        if (target != null && Runtime.VirtualInput.GetButtonDown("Interact")) Dispatch(target);
     }
 
-    void UpdateHideButtons()
+    // True while the camera ray is on a hiding place, whose own button then stands in for the use button.
+    bool UpdateHideButtons()
     {
         var cam = Scene.MainCamera;
-        if (cam == null) return;
+        if (cam == null) return false;
         var t = cam.Transform;
         // Looking into open space leaves the hide buttons as they were.
-        if (!Physics.Raycast(Scene, t.Position, t.Forward, out var hit, HideRayLength, interactLayers)) return;
+        if (!Physics.Raycast(Scene, t.Position, t.Forward, out var hit, HideRayLength, interactLayers)) return false;
         string name = hit.BodyObject.Name;
-        if (name == "hideplace")
-        {
-            interactButton.Enabled = false;
-            hide.Enabled = true;
-            hide1.Enabled = false;
-        }
-        else if (name == "hideplace1")
-        {
-            interactButton.Enabled = false;
-            hide.Enabled = false;
-            hide1.Enabled = true;
-        }
-        else
-        {
-            hide.Enabled = false;
-            hide1.Enabled = false;
-        }
+        bool bed = name == "hideplace", chest = name == "hideplace1";
+        hide.Enabled = bed;
+        hide1.Enabled = chest;
+        return bed || chest;
     }
 
     SceneObject? RayCastCheck()

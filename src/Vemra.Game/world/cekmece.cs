@@ -4,8 +4,8 @@ using Vemra.Engine;
 namespace Vemra.Game;
 
 /// <summary>
-/// Every cupboard door, drawer and chest lid of the house: the one looked at opens or closes while the take button is held.
-/// The object's tag picks its motion and its open flag.
+/// Every cupboard door, drawer and chest lid of the house: a press of the take button (or the use key) opens or closes the
+/// one looked at, once per press. The object's tag picks its motion and its open flag.
 /// </summary>
 #pragma warning disable CS8981 // the scene files know it by this name
 public sealed class cekmece : Component
@@ -164,6 +164,11 @@ public sealed class cekmece : Component
 
     int _mask;
     RayHit cikis;
+    InteractionIcon? _icon;
+
+    // Set once a hold has moved something: holding the button (or the use key, held for an item) no longer swings
+    // the same door open and shut every cooldown.
+    bool _holdSpent;
 
     // The motion running on each object: a new press on the object ends it, so two opposite turns never hold a
     // door halfway between their targets.
@@ -182,16 +187,23 @@ public sealed class cekmece : Component
     protected override void OnFrame()
     {
         if (kamera == null || icon1 == null || alma == null) return;
+        _icon ??= InteractionIcon.Of(icon1);
+        // A hold moves one piece of furniture once; letting go readies the next press.
+        if (!alma.Pressed) _holdSpent = false;
         var eye = kamera.Transform;
-        if (!Physics.Raycast(Scene, eye.Position, eye.Forward, out var hit, RayLength, _mask)) return;
-        if (hit.Distance > Reach) return;
+        if (!Physics.Raycast(Scene, eye.Position, eye.Forward, out var hit, RayLength, _mask) || hit.Distance > Reach)
+        {
+            _icon.SetFurniture(false);
+            return;
+        }
         var target = hit.Object;
-        icon1.Enabled = target.GetComponent<iconcikma>() != null;
+        _icon.SetFurniture(target.GetComponent<iconcikma>() != null);
+        if (!alma.Pressed || _holdSpent || !(Clock.Time > nextfiretime)) return;
 
         for (int i = 0; i < Rows.Length; i++)
         {
             ref readonly Row row = ref Rows[i];
-            if (!target.CompareTag(row.Tag) || !(Clock.Time > nextfiretime) || !alma.Pressed) continue;
+            if (!target.CompareTag(row.Tag)) continue;
             if (row.Chest != 0 && !(row.Chest == 1 ? sandik1 : sandik2))
             {
                 // A locked chest rattles again only once the last sound has died away.
@@ -203,6 +215,7 @@ public sealed class cekmece : Component
             Begin(cikis.Object, row, flag);
             flag = !flag;
             nextfiretime = Clock.Time + cooldown + (row.Chest != 0 ? 1.0f : 0f);
+            _holdSpent = true;
         }
     }
 

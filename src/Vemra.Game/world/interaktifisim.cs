@@ -27,7 +27,19 @@ public sealed class interaktifisim : Component
         if (!Physics.Raycast(Scene, eye.Position, eye.Forward, out var hit, RayLength, _mask)) return;
         if (hit.Distance > Reach) return;
         bool turkish = GM.currentLanguage == "id";
-        Text.text = Hint(hit.Object.Name, turkish);
+        Text.text = HintFor(hit.Object, turkish);
+    }
+
+    /// <summary>
+    /// The hint for a looked-at object: its own name's, or for a nameless piece of a door (its leaf, its padlock) the
+    /// door's, so the stuck front door says so.
+    /// </summary>
+    public static string HintFor(SceneObject seen, bool turkish)
+    {
+        string own = Hint(seen.Name, turkish);
+        if (own.Length > 0) return own;
+        var door = DoorPart.DoorOf(seen);
+        return door != null && door != seen ? Hint(door.Name, turkish) : own;
     }
 
     /// <summary>The hint for an object name, "" for names the line does not know.</summary>

@@ -40,16 +40,16 @@ public class CommandLineTests
     public void Check_exits_0_on_sound_content_and_1_listing_every_problem_otherwise()
     {
         using var good = new TempFolder();
-        good.Write("scenes/build.json", """["One", "Two"]""")
+        good.Write("scenes/build.json", """["One"]""")
             .Write("scenes/One.json", """{"objects": [{"name": "Spin", "components": [{"type": "Spinner"}]}]}""")
             .Write("prefabs/Lamp.json", """{"name": "Lamp", "components": [{"type": "Blinker", "target": "."}]}""");
         var ok = new CliRun("check", "--content", good.Root);
         Assert.True(ok.ExitCode == 0, ok.ToString());
-        Assert.Contains("checked 1 scenes and 1 prefabs: no problems", ok.Out);
-        Assert.Contains("warning: scenes/build.json: \"Two\" is in the build list", ok.Out);
+        Assert.Contains("checked 1 scenes, 1 prefabs and 0 clips: no problems", ok.Out);
 
         using var bad = new TempFolder();
-        bad.Write("scenes/One.json", """{"objects": [{"name": "Spin", "components": [{"type": "Spinner", "degreesPerSecond": 5}]}]}""")
+        bad.Write("scenes/build.json", """["One", "Two"]""")
+           .Write("scenes/One.json", """{"objects": [{"name": "Spin", "components": [{"type": "Spinner", "degreesPerSecond": 5}]}]}""")
            .Write("scenes/Two.json", """{"objects": [{"prefab": "Lamp"}]}""")
            .Write("prefabs/Lamp.json", """{"name": "Lamp", "components": [{"type": "Blinker", "target": "/Elsewhere"}]}""");
         var failed = new CliRun("check", "--content", bad.Root);

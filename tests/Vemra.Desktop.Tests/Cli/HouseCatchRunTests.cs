@@ -28,42 +28,46 @@ public class HouseCatchRunTests
     {
         var root = RepoRoot();
         using var tmp = new TempFolder();
-        var run = new CliRun("run", "--headless", "--scene", "House", "--frames", "3600", "--seed", "1",
+        // A look every 5 s for four minutes: when the enemy comes depends on its patrol picks, which any change to the
+        // house's random draws moves, so the test finds the catch instead of expecting it at a fixed frame.
+        const int every = 300, frames = 14400;
+        var at = string.Join(",", Enumerable.Range(1, frames / every).Select(i => i * every));
+        var run = new CliRun("run", "--headless", "--scene", "House", "--frames", frames.ToString(), "--seed", "1",
             "--content", Path.Combine(root, "content"),
             "--input", Path.Combine(root, "tests", "Vemra.Desktop.Tests", "Scripts", "house_catch.input.json"),
-            "--dump", tmp["dump.json"], "--dump-at", "1500,2400,3300,3600");
+            "--dump", tmp["dump.json"], "--dump-at", at);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("Exception", run.Out);
 
         using var dump = JsonDocument.Parse(File.ReadAllText(tmp["dump.json"]));
-        var before = Snapshot(dump, 1500);
-        var during = Snapshot(dump, 2400);
-        var after = Snapshot(dump, 3300);
-        var last = Snapshot(dump, 3600);
+        var shots = dump.RootElement.GetProperty("snapshots").EnumerateArray().ToList();
         int Lives(JsonElement s) => Comp(Obj(s, "/GameControlObject"), "GameControll").GetProperty("lifeCount").GetInt32();
         JsonElement Enemy(JsonElement s) => Comp(Obj(s, "/Enemy"), "Enemy");
+        bool Locked(JsonElement s) => Comp(Obj(s, "/Player"), "PlayerController").GetProperty("locked").GetBoolean();
 
-        // The intro's lives screen took the first life; the player stands in the hall, unseen yet.
+        // After the intro's lives screen took the first life, the player stands in the hall, unseen at first.
+        var before = shots.First(s => s.GetProperty("frame").GetInt32() == 1500);
         Assert.Equal(2, Lives(before));
         Assert.Equal(0, Enemy(before).GetProperty("catchPlayerState").GetInt32());
         var spawn = Position(Obj(before, "/SpawnPoints/PlayerSpawnPoint"));
         Assert.True(Distance(spawn, Position(Obj(before, "/Player"))) > 3f, "the player walked up the hall");
 
-        // The enemy has the player: the hit is under way.
-        Assert.Equal(2, Enemy(during).GetProperty("catchPlayerState").GetInt32());
-        Assert.True(Comp(Obj(during, "/Player"), "PlayerController").GetProperty("locked").GetBoolean());
-
-        // One life less, the player back at the spawn point, free; the enemy out on its patrol again.
+        // One life less, the player back at the spawn point, free; the enemy, kept away for a moment, out on its patrol again.
+        // (The hit itself lasts less than a look's interval; the catch chain's own tests follow it frame by frame.)
+        int back = shots.FindIndex(s => Lives(s) == 1 && !Locked(s) && Obj(s, "/Enemy").GetProperty("activeSelf").GetBoolean());
+        Assert.True(back > 0 && back + 1 < shots.Count, "no catch and respawn within four minutes");
+        var after = shots[back];
+        var last = shots[back + 1];
         foreach (var s in new[] { after, last })
         {
             Assert.Equal(1, Lives(s));
             Assert.True(Distance(spawn, Position(Obj(s, "/Player"))) < 0.1f);
-            Assert.False(Comp(Obj(s, "/Player"), "PlayerController").GetProperty("locked").GetBoolean());
+            Assert.False(Locked(s));
             Assert.True(Obj(s, "/Enemy").GetProperty("activeSelf").GetBoolean());
             Assert.Equal(0, Enemy(s).GetProperty("catchPlayerState").GetInt32());
-            Assert.True(Enemy(s).GetProperty("wpID").GetInt32() > 0);
             Assert.False(Enemy(s).GetProperty("seePlayer").GetBoolean());
         }
+        Assert.True(Enemy(last).GetProperty("wpID").GetInt32() > 0);
         Assert.True(Distance(Position(Obj(after, "/Enemy")), Position(Obj(last, "/Enemy"))) > 2f, "the enemy walks on");
     }
 }

@@ -42,7 +42,7 @@ public class SaveContinueRunTests
         var save = Path.GetFullPath(data) + "/save.xml";
         Assert.Contains(save, first.Out);
         var text = File.ReadAllText(save);
-        Assert.StartsWith("<gen>\n  <instance id=", text);
+        Assert.StartsWith("<gen level=\"House\">\n  <instance id=", text);
         Assert.EndsWith("  <lifes>2</lifes>\n</gen>", text); // the intro took one of three
         Assert.Contains("<instance id=\"", text.Split('\n')[16]); // fifteen doors, the padlock and more
 

@@ -74,9 +74,7 @@ public class TextCharsTests
         }
 
         for (int i = 0; i < 50; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Vemra.Tests.SteadyAllocation.Bytes(() => { for (int i = 0; i < 100; i++) Frame(); }));
 
         Assert.Equal("<b>Kare</b> 350", label.Text);
         if (mesh != null) Assert.Equal("Kare 350", mesh.VisibleText);

@@ -60,7 +60,8 @@ public sealed class RenderDataTests
         Assert.Equal(10, fire.Particles.Length);
         foreach (var p in fire.Particles)
         {
-            Assert.True(p.Position.Y > 2f, "flames rise");
+            // One just born may start a little below its emitter (the birth box is 0.05 m high); older ones have risen.
+            if (p.Age >= 0.1f) Assert.True(p.Position.Y > 2f, "flames rise");
             Assert.True(Vector3.Distance(p.Position, new Vector3(1, 2, 3)) < 1.5f);
         }
 
@@ -88,6 +89,17 @@ public sealed class RenderDataTests
 
         Assert.Equal(Run(5), Run(5));
         Assert.NotEqual(Run(5), Run(6));
+    }
+
+    [Fact]
+    public void An_emitter_draws_nothing_from_the_runs_random_source()
+    {
+        var plain = NewScene(3);
+        plain.Runtime.Frames(5, 0.02f);
+        var lit = NewScene(3);
+        lit.CreateObject("Sparks").AddComponent<ParticleEmitter>().effect = "sparks";
+        lit.Runtime.Frames(5, 0.02f);
+        Assert.Equal(plain.Runtime.Random.Range(0, int.MaxValue), lit.Runtime.Random.Range(0, int.MaxValue));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace Vemra.Engine.Tests.Scenes;
 public class ContentCheckerTests
 {
     [Fact]
-    public void Check_reports_every_broken_scene_and_prefab_and_warns_of_missing_build_scenes()
+    public void Check_reports_every_broken_scene_prefab_and_build_list_entry()
     {
         using var content = new ContentFolder()
             .Write("scenes/build.json", """["Good", "Missing"]""")
@@ -19,7 +19,8 @@ public class ContentCheckerTests
         Assert.False(report.Ok);
         Assert.Equal(new[] { "Broken", "Good" }, report.ScenesChecked);
         Assert.Equal(new[] { "Bent", "Lonely", "Loose", "Post" }, report.PrefabsChecked);
-        Assert.Equal(5, report.Problems.Count);
+        Assert.Equal(6, report.Problems.Count);
+        Assert.Contains(report.Problems, p => p.Contains("\"Missing\" is in the build list"));
         Assert.Contains("build.json: \"channelUrl\" must be a string, not Number", report.Problems);
         Assert.Contains(report.Problems, p => p.StartsWith("scenes/Broken.json: /A: components[0]"));
         Assert.Contains(report.Problems, p => p.StartsWith("scenes/Broken.json: /B: layer"));
@@ -29,8 +30,7 @@ public class ContentCheckerTests
         // A path from the scene root may name an object of the scene that places the prefab: that is left to the scenes.
         var left = Assert.Single(report.LeftToScenes);
         Assert.StartsWith("prefabs/Lonely.json: /Lonely: Probe.other: path \"/SceneOnly\"", left);
-        var warning = Assert.Single(report.Warnings);
-        Assert.Contains("\"Missing\" is in the build list", warning);
+        Assert.Empty(report.Warnings);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ sealed class HouseFixture
         Runtime = ShippedContent.NewRuntime(o =>
         {
             o.Seed = seed;
+            o.DataDirectory = dataDirectory;
             o.RethrowHookErrors = true;
             if (dataDirectory != null) o.DataDirectory = dataDirectory;
         });

@@ -38,9 +38,7 @@ public class RunTimerTextTests
         var timer = f.Controll.textmm;
         int version = timer.TextVersion;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Vemra.Tests.SteadyAllocation.Bytes(() => f.Frames(100));
 
         Assert.Equal(0, allocated);
         // Hundredths at 60 frames a second: new characters in every frame measured.

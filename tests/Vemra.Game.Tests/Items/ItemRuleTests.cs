@@ -144,7 +144,7 @@ public class ItemRuleTests
     }
 
     [Fact]
-    public void The_icon_shows_only_over_marked_objects_and_keeps_its_state_when_the_view_hits_nothing()
+    public void The_icon_shows_only_over_marked_objects_while_they_are_in_view()
     {
         var f = new ItemsFixture();
         var holder = f.Target("yuva", marker: false);
@@ -158,11 +158,15 @@ public class ItemRuleTests
         f.Frames(1);
         Assert.True(holder.GetChild(0).ActiveSelf);
         Assert.False(f.Icon.Enabled);
+        f.Press(false);
 
-        holder.SetActive(false);
-        f.Icon.Enabled = true;
-        f.Frames(5);
+        var marked = f.Target("yuva");
+        f.Hold("mum1");
+        f.Frames(1);
         Assert.True(f.Icon.Enabled);
+        marked.SetActive(false); // the view now meets nothing
+        f.Frames(1);
+        Assert.False(f.Icon.Enabled);
     }
 
     public static TheoryData<string, int, bool> Obstacles => new()

@@ -65,7 +65,7 @@ public class ToolSequenceTests
         f.Advance(0.12f);
         Assert.False(target.ActiveSelf);
         Assert.True(item.kazmabool);
-        Assert.True(f.Icon.Enabled);
+        Assert.False(f.Icon.Enabled); // nothing usable is left in view
         Assert.True(f.DropButton.Enabled);
         Assert.Same(obj, f.Inventory.CurrentItem);
     }
@@ -170,20 +170,21 @@ public class ToolSequenceTests
     }
 
     [Fact]
-    public void With_two_items_in_the_house_one_press_fells_the_tree()
+    public void Other_items_in_the_house_do_not_cut_with_the_held_axe_so_one_press_is_one_cut()
     {
         var f = new ItemsFixture();
         var tree = Tree(f);
         f.Pickup("kurek");
+        f.Pickup("kazma", withItem: true, at: new Vector3(3, 0.1f, -3));
         f.Hold("balta");
         f.Press();
         f.Frames(1);
         f.Press(false);
         f.Advance(4.1f);
         Assert.True(tree.GetChild(1).ActiveSelf);
-        Assert.True(tree.GetChild(2).ActiveSelf);
-        f.Advance(1f);
-        Assert.True(MathX.Angle(Quaternion.Identity, tree.Transform.LocalRotation) > 10f);
+        Assert.False(tree.GetChild(2).ActiveSelf);
+        f.Advance(5f);
+        Assert.True(Item.SameRotation(Quaternion.Identity, tree.Transform.LocalRotation), "still standing after one cut");
     }
 
     [Fact]

@@ -10,7 +10,7 @@ sealed class ChainFixture
     public HouseFixture H { get; }
     public Inventory Inventory => H.Player.GetComponent<Inventory>()!;
 
-    /// <summary>The house; with <paramref name="dataDirectory"/> its saves go there.</summary>
+    /// <summary>Saves, when a test makes one, go to <paramref name="dataDirectory"/>.</summary>
     public ChainFixture(string? dataDirectory = null)
     {
         H = new HouseFixture(dataDirectory: dataDirectory);
@@ -52,7 +52,8 @@ sealed class ChainFixture
     // How far right and up the view must still turn to look at the point, in degrees.
     (float yaw, float pitch) AimError(Vector3 at)
     {
-        var cam = H.Player.cameraTransform;
+        // The camera itself, not its pivot: the idle and walking clips bob it a little off the pivot.
+        var cam = H.Scene.MainCamera!.Transform;
         var want = Vector3.Normalize(at - cam.Position);
         var have = cam.Forward;
         float yaw = (MathF.Atan2(want.X, want.Z) - MathF.Atan2(have.X, have.Z)) * MathX.Rad2Deg;

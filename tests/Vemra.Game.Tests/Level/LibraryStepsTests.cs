@@ -22,8 +22,8 @@ public class LibraryStepsTests
     static readonly Vector3 DoorFace = new(-3.94f, 1.4f, -4);
     static readonly Vector3 AtBoard = new(-12.4f, 0, -1.3f);
     static readonly Vector3 AtSafe = new(-10.4f, 0, -1.3f);
-    static readonly Vector3 AtFrame = new(16.6f, 0, -6);
-    static readonly Vector3 FrameFace = new(17.82f, 2.05f, -6);
+    static readonly Vector3 AtFrame = new(13, 0, -1.3f);
+    static readonly Vector3 FrameFace = new(13, 2.05f, -0.18f);
 
     [Fact]
     public void The_three_ingredients_in_any_order_light_the_recipe_and_set_the_fire_bottle_on_the_kitchen_table()
@@ -171,16 +171,16 @@ public class LibraryStepsTests
 
         foreach (var (name, id) in new[] { ("resim3", 15), ("resim", 4), ("resim2", 10), ("resim1", 8) })
         {
-            Assert.False(Near(stone.Transform.Position, new Vector3(17.62f, 0.96f, -5.6f), 0.3f));
+            Assert.False(Near(stone.Transform.Position, new Vector3(13.4f, 0.96f, -0.37f), 0.3f));
             c.Hold(name, id);
             c.StandAndLook(AtFrame, FrameFace);
             c.HoldUseButtonUntil(() => c.Inventory.CurrentItem == null, 3, name + " hung");
         }
         c.H.Frames(2);
-        Assert.True(Near(stone.Transform.Position, new Vector3(17.62f, 0.96f, -5.6f), 0.01f), $"stone at {stone.Transform.Position}");
+        Assert.True(Near(stone.Transform.Position, new Vector3(13.4f, 0.96f, -0.37f), 0.01f), $"stone at {stone.Transform.Position}");
         Assert.Equal("Untagged", frame.Name);
 
-        c.Take(Step17 + "MalletStoneHome/tokmaktas", new Vector3(16.6f, 0, -5.6f));
+        c.Take(Step17 + "MalletStoneHome/tokmaktas", new Vector3(13.4f, 0, -1.3f));
         Assert.Same(stone, c.Inventory.CurrentItem);
         Assert.Equal(20, c.Inventory.CurrentItemID);
     }

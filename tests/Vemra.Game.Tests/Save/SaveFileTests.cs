@@ -27,7 +27,7 @@ public class SaveFileTests
         var bytes = File.ReadAllBytes(rig.SaveFile);
         Assert.Equal((byte)'<', bytes[0]); // no byte-order mark, no declaration
         Assert.Equal("""
-            <gen>
+            <gen level="Level">
               <instance id="1" x="1.5" y="0" z="-2" rx="0" ry="0" rz="0" />
               <instance id="2" locked="true" state="2" locks="1" />
               <instance id="3" />
@@ -48,7 +48,7 @@ public class SaveFileTests
         rig.Start();
         rig.Controll.lifeCount = 12;
         rig.Save();
-        Assert.Equal("<gen>\n  <lifes>12</lifes>\n</gen>", File.ReadAllText(rig.SaveFile));
+        Assert.Equal("<gen level=\"Level\">\n  <lifes>12</lifes>\n</gen>", File.ReadAllText(rig.SaveFile));
     }
 
     [Theory]
@@ -140,18 +140,56 @@ public class SaveFileTests
     [InlineData("<gen>" + Good + "<instance id=\"2\" x=\"1\" y=\"0\" z=\"0\" /><lifes>3</lifes></gen>")]
     [InlineData("<!DOCTYPE gen [<!ENTITY n \"3\">]><gen>" + Good + "<lifes>&n;</lifes></gen>")]
     [InlineData("<!DOCTYPE gen [<!ENTITY x SYSTEM \"save.xml.tmp\">]><gen>" + Good + "<lifes>&x;</lifes></gen>")]
+    [InlineData("<gen level=\"Attic\">" + Good + "<lifes>3</lifes></gen>")] // another level's
+    [InlineData("<gen><instance id=\"-1\" locked=\"false\" state=\"1\" locks=\"0\" /><lifes>3</lifes></gen>")] // no id matches
+    [InlineData("<gen level=\"Level\"><lifes>3</lifes></gen>")] // would destroy every saveable object
     public void A_damaged_file_changes_nothing_says_so_in_one_line_and_stays_in_place(string text)
     {
-        using var rig = new SaveRig(r =>
-        {
-            r.Controll.lifeCount = 3;
-            r.Door("Door", 1, locked: true);
-            r.Item("Key", 2, new Vector3(1f, 0f, 1f));
-            r.Item("Candle", 3, new Vector3(2f, 0f, 2f));
-        }).Start();
+        using var rig = DamageRig();
         rig.WriteSave(text);
-        File.WriteAllText(rig.SaveFile + ".tmp", "1");
+        AssertRefused(rig);
+        Assert.Equal(text, File.ReadAllText(rig.SaveFile));
+    }
 
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "deep", "nest deeper than" },
+        { "huge", "larger than" },
+        { "folder", "it is a folder" },
+        { "endless device", "empty or not a plain file" },
+        { "named pipe", "empty or not a plain file" },
+    };
+
+    // None of these is read through: a deep tree takes minutes to build, a device never ends, a pipe blocks.
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_file_too_deep_too_large_or_not_plain_is_refused_as_damaged_before_it_is_read_whole(string what, string reason)
+    {
+        if (!OperatingSystem.IsLinux() && what is "endless device" or "named pipe") return;
+        using var rig = DamageRig();
+        Directory.CreateDirectory(rig.Dir);
+        switch (what)
+        {
+            case "deep": rig.WriteSave("<gen>" + string.Concat(Enumerable.Repeat("<a>", 200_000)) + "</gen>"); break;
+            case "huge": rig.WriteSave("<gen>" + Good + "<!--" + new string('x', SaveGameManager.MaxFileBytes) + "--><lifes>3</lifes></gen>"); break;
+            case "folder": Directory.CreateDirectory(rig.SaveFile); break;
+            case "endless device": File.CreateSymbolicLink(rig.SaveFile, "/dev/zero"); break;
+            default: System.Diagnostics.Process.Start("mkfifo", rig.SaveFile)!.WaitForExit(); break;
+        }
+        Assert.Contains(reason, AssertRefused(rig));
+    }
+
+    static SaveRig DamageRig() => new SaveRig(r =>
+    {
+        r.Controll.lifeCount = 3;
+        r.Door("Door", 1, locked: true);
+        r.Item("Key", 2, new Vector3(1f, 0f, 1f));
+        r.Item("Candle", 3, new Vector3(2f, 0f, 2f));
+    }).Start();
+
+    static string AssertRefused(SaveRig rig)
+    {
+        File.WriteAllText(rig.SaveFile + ".tmp", "1");
         rig.Start(loadGame: 1);
         rig.Runtime.Frames(1);
         Assert.Single(rig.Log.Lines, l => l.StartsWith("Save file is damaged, the level starts as built: ", StringComparison.Ordinal));
@@ -161,7 +199,23 @@ public class SaveFileTests
         Assert.Equal((true, 0), (door.locked, door.state));
         Assert.Equal(new Vector3(1f, 0f, 1f), rig.Find<ObjectSaveID>("Key").Transform.Position);
         Assert.NotNull(rig.Scene.Find("Candle"));
-        Assert.Equal(text, File.ReadAllText(rig.SaveFile));
+        return rig.Log.Lines.Single(l => l.StartsWith("Save file is damaged", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-1, 1)]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(7, 7)]
+    public void A_save_never_gives_fewer_lives_than_the_one_a_game_over_leaves(int saved, int restored)
+    {
+        using var rig = new SaveRig(r => { r.Controll.lifeCount = 3; r.Door("Door", 1); }).Start();
+        rig.WriteSave($"<gen level=\"Level\">{Good}<lifes>{saved}</lifes></gen>");
+        rig.Start(loadGame: 1);
+        Assert.Equal(restored, rig.Controll.lifeCount);
+        Assert.Contains("GameLoaded!", rig.Log.Lines);
+        Assert.Equal(saved == restored ? 0 : 1, rig.Log.Lines.Count(l => l.Contains("lives; the level goes on with", StringComparison.Ordinal)));
     }
 
     [Fact]

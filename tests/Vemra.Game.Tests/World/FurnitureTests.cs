@@ -116,24 +116,38 @@ public class FurnitureTests
     }
 
     [Fact]
-    public void A_held_button_repeats_every_cooldown()
+    public void A_held_button_moves_the_piece_once_and_a_new_press_after_the_cooldown_moves_it_back()
     {
         var r = new Room("dolap2");
         float start = r.X;
         r.Take.Pressed = true;
-        var seen = new List<(float at, float x)>();
-        for (float t = 0; t < 2.5f; t += WorldRig.Dt)
-        {
-            r.Rig.Frames(1);
-            seen.Add((t, r.X - start));
-        }
+        r.Wait(2.5f);
+        Assert.Equal(-0.3f, r.X - start, 4); // held on: out once, never back in
 
-        float At(float t) => seen.Find(s => s.at >= t).x;
-        Assert.Equal(-0.3f, At(0.5f), 4);
-        Assert.Equal(-0.3f, At(0.98f), 4);   // still out just before a second has passed
-        Assert.Equal(0f, At(1.3f), 4);       // back in just after
-        Assert.Equal(0f, At(1.98f), 4);
-        Assert.Equal(-0.3f, At(2.4f), 4);    // and out again after two seconds
+        r.Take.Pressed = false;
+        r.Rig.Frames(1);
+        r.Press();
+        r.Wait(0.5f);
+        Assert.Equal(0f, r.X - start, 4);
+
+        // A tap inside the cooldown is not kept for later.
+        r.Press();
+        r.Wait(1.5f);
+        Assert.Equal(0f, r.X - start, 4);
+    }
+
+    [Fact]
+    public void A_press_held_through_the_cooldown_moves_the_piece_when_the_cooldown_ends()
+    {
+        var r = new Room("dolap2");
+        float start = r.X;
+        r.Press();
+        r.Wait(0.5f);
+        r.Take.Pressed = true;
+        r.Wait(0.4f);
+        Assert.Equal(-0.3f, r.X - start, 4);
+        r.Wait(0.6f);
+        Assert.Equal(0f, r.X - start, 4);
     }
 
     [Fact]
@@ -163,9 +177,11 @@ public class FurnitureTests
         float pressed = r.Rig.Runtime.Clock.Time;
         Assert.Equal("door_creak", r.Sounds);
         Assert.Equal(pressed + 2f, r.Furniture.nextfiretime, 4);
-        r.Wait(1.9f);
-        Assert.True(Degrees(r.Rotation, MathX.FromEuler(0, 0, -100)) < 1f, "still opening, no second press yet");
-        r.Wait(0.2f);
+        r.Wait(3f);
+        Assert.True(Degrees(r.Rotation, MathX.FromEuler(0, 0, -100)) < 1f, "held on, the lid stays open");
+        r.Take.Pressed = false;
+        r.Rig.Frames(1);
+        r.Press();
         Assert.Contains("door_close", r.Sounds);
     }
 
@@ -221,9 +237,13 @@ public class FurnitureTests
     public void A_second_press_during_a_turn_takes_over_and_the_door_reaches_its_pose()
     {
         var r = new Room("dolap");
-        // At 10 frames a second the turn is far from done when the held button repeats after one second.
+        // At 10 frames a second the turn is far from done when the cooldown lets a second press through.
         r.Take.Pressed = true;
-        r.Rig.Runtime.Frames(12, 0.1f);
+        r.Rig.Runtime.Frames(1, 0.1f);
+        r.Take.Pressed = false;
+        r.Rig.Runtime.Frames(10, 0.1f);
+        r.Take.Pressed = true;
+        r.Rig.Runtime.Frames(1, 0.1f);
         r.Take.Pressed = false;
         float midway = Degrees(r.Rotation, Quaternion.Identity);
         Assert.InRange(midway, 1f, 99f);
@@ -235,8 +255,8 @@ public class FurnitureTests
     public static TheoryData<float, string, bool, bool, bool, bool> Reach => new()
     {
         // distance, tag, marker on it, icon before, icon after, moves
-        { 3.5f, "dolap2", true, false, false, false }, // beyond reach: nothing, the icon keeps its state
-        { 3.5f, "dolap2", false, true, true, false },
+        { 3.5f, "dolap2", true, true, false, false }, // beyond reach: nothing moves, and nothing usable is in view
+        { 3.5f, "dolap2", true, false, false, false },
         { 2.9f, "dolap2", true, false, true, true },
         { 2f, "masa", true, false, true, false },      // a tag no row knows only updates the icon
         { 2f, "masa", false, true, false, false },

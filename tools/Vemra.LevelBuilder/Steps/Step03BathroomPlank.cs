@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using System.Numerics;
 using static Vemra.LevelBuilder.Chain;
 
 namespace Vemra.LevelBuilder;
@@ -26,5 +26,11 @@ static class Step03BathroomPlank
         Item(s, "sandikanahtar1", 5, x + 0.15f, bottom, -10.2f, 0.8f, 0.7f, 0.3f, 0.1f, 0.02f, 0.04f)
             .Component("KeyCode", ("doorScript", "/WorldControls:cekmece"));
         Item(s, "bez", 6, x + 0.15f, bottom, -9.8f, 0.55f, 0.5f, 0.42f, 0.16f, 0.03f, 0.14f);
+
+        var stand = new Vector3(-8.6f, 0, -10f);
+        w.Begin(3, "the bathroom plank", 2);
+        w.Use("ScrewdriverUse", "/Chain/Step3/kalas", stand, Until.Inactive("/Chain/Step3/kalas"));
+        w.Place("sandikanahtar1", "/Chain/Step3/sandikanahtar1", stand);
+        w.Place("bez", "/Chain/Step3/bez", stand);
     }
 }

@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using System.Numerics;
 using static Vemra.LevelBuilder.Chain;
 
 namespace Vemra.LevelBuilder;
@@ -6,33 +6,25 @@ namespace Vemra.LevelBuilder;
 /// <summary>Step 4: The locked chest in the upstairs bedroom with the jewel and the second photo.</summary>
 static class Step04BedroomChest
 {
-    // Step 4: the locked chest "sandık" against the upstairs bedroom's back wall. Its shell is hollow (the
-    // furniture's own block of a collider is switched off) so the jewel and the second photo lie inside, under the lid.
+    const string Key = "/Chain/Step3/sandikanahtar1";
+
+    // Step 4: the locked chest "sandık" against the upstairs bedroom's back wall, its lid hinged at the wall; the jewel
+    // and the second photo lie inside, under the lid.
     public static void Build(Geometry geo, Node s, Walkthrough w)
     {
-        var chest = new Node("sandık").At(-16.5f, Upper, -5.2f).Rot(0, -90, 0); // lid hinged at the wall
-        chest.Json["prefab"] = "FurnitureChest";
-        chest.Json["overrides"] = new JsonObject
-        {
-            ["."] = new JsonObject
-            {
-                ["components"] = new JsonObject
-                {
-                    ["BoxCollider"] = new JsonObject { ["enabled"] = false },
-                    ["MeshRenderer"] = new JsonObject { ["enabled"] = false },
-                },
-            },
-        };
-        s.Child(chest);
-        // Walls and floor of the open box, 0.9 by 0.5 and 0.5 high, in the chest's own space.
-        var shell = chest.Add("Shell");
-        var wood = new Finish(0.30f, 0.20f, 0.12f, "wood");
-        geo.Box(shell, "Floor", -0.45f, 0, -0.25f, 0.45f, 0.04f, 0.25f, wood);
-        geo.Box(shell, "Front", -0.45f, 0.04f, -0.25f, 0.45f, 0.5f, -0.22f, wood);
-        geo.Box(shell, "Back", -0.45f, 0.04f, 0.22f, 0.45f, 0.5f, 0.25f, wood);
-        geo.Box(shell, "Left", -0.45f, 0.04f, -0.22f, -0.42f, 0.5f, 0.22f, wood);
-        geo.Box(shell, "Right", 0.42f, 0.04f, -0.22f, 0.45f, 0.5f, 0.22f, wood);
+        LockedChest.Place(s, "sandık", "sandık", -16.5f, Upper, -5.2f, -90, Key, 1);
         Item(s, "mucevher", 7, -16.5f, Upper + 0.04f, -5.4f, 0.2f, 0.5f, 0.9f, 0.06f, 0.06f, 0.06f);
         Item(s, "resim1", 8, -16.5f, Upper + 0.04f, -5.05f, 0.7f, 0.65f, 0.55f, 0.18f, 0.02f, 0.13f);
+
+        w.Begin(4, "the bedroom chest", 3);
+        if (w.Placed("sandikanahtar1")) w.Take("sandikanahtar1");
+        else w.Take("sandikanahtar1", Key, new Vector3(-8.6f, 0, -10f));
+        var front = new Vector3(-16.5f, Upper, -6.4f);
+        var lid = new Vector3(-16.5f, Upper + 0.55f, -5.4f);
+        w.Use("sandikanahtar1", "/Chain/Step4/sandık/Lid", front, Until.Inactive("/Chain/Step4/sandık/Lid/Lock"), lid);
+        w.Open("/Chain/Step4/sandık/Lid", front, lid);
+        var over = new Vector3(-16.5f, Upper, -6.0f);
+        w.Place("mucevher", "/Chain/Step4/mucevher", over);
+        w.Place("resim1", "/Chain/Step4/resim1", over);
     }
 }

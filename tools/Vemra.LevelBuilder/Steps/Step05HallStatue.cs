@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using System.Numerics;
 using static Vemra.LevelBuilder.Chain;
 
 namespace Vemra.LevelBuilder;
@@ -18,9 +18,15 @@ static class Step05HallStatue
                 ("color", Node.Col(1, 0.25f, 0.1f)), ("emissive", Node.Col(1, 0.25f, 0.1f)))
             .Component("Light", ("color", Node.Col(1, 0.3f, 0.15f)), ("intensity", Node.R(0.4f)), ("range", Node.R(3f)));
         geo.Box(statue, "Figure", -0.2f, 0, -0.2f, 0.2f, 1.4f, 0.2f, Finish.Stone);
-        statue.Add("yuva").Tag("yuva").At(0.23f, 0.8f, 0)
+        // Named for the hint line ("I need to place an object here"); the jewel retires it, and the line clears.
+        statue.Add("tasyuva").Tag("yuva").At(0.23f, 0.8f, 0)
             .Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.06f, 0.1f, 0.1f)), ("color", Node.Col(0.1f, 0.1f, 0.1f)))
             .Component("BoxCollider", ("size", Node.Vec(0.06f, 0.1f, 0.1f)))
             .Component("iconcikma1");
+
+        w.Begin(5, "the hall statue", 4);
+        if (w.Placed("mucevher")) w.Take("mucevher");
+        else w.Take("mucevher", "/Chain/Step4/mucevher", new Vector3(-16.5f, Upper, -6.0f));
+        w.Use("mucevher", "/Chain/Step5/Statue/tasyuva", new Vector3(-1.8f, 0, -7), Until.Unlocked("/House/Doors/Interact_Door2"));
     }
 }

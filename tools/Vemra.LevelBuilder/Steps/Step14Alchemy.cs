@@ -44,7 +44,7 @@ static class Step14Alchemy
         w.Begin(14, "the alchemy table", 1, 3, 11);
         foreach (var (item, line) in new[] { ("camsise", "cizgii1"), ("bez", "cizgii3"), ("alkol", "cizgii2") })
         {
-            TakeIfPlaced(w, item);
+            w.TakeIfPlaced(item);
             w.Use(item, Table, stand, Until.Empty, at: new Vector3(14.2f, top, -12.5f));
         }
         w.Place("molotof", FireBottle, stand, onTop);

@@ -54,7 +54,7 @@ static class Step16Library
         w.Slide(Board, new Vector3(-12.4f, 0, -1.3f), Until.Active(SafeLight));
         w.Place("buyukitap", "/Chain/Step16/buyukitap", new Vector3(-14.9f, 0, -5.2f));
         w.Place("gozler", "/Chain/Step16/gozler", atSafe);
-        w.PlaceAs("mum1 library", "mum1", "/Chain/Step16/mum1", atSafe);
+        w.Place("mum1", "/Chain/Step16/mum1", atSafe);
     }
 
     // A small iron safe on the wall, open to the room, its door hinged on the left: the door's clip swings the hinge

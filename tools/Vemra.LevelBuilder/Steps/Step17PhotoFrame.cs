@@ -16,17 +16,18 @@ static class Step17PhotoFrame
     // The photo for each slot, as the rule hangs them: "resim" always in slot 1, "resim1" in 2, "resim2" in 3, "resim3" in 4.
     static readonly string[] Photos = { "resim", "resim1", "resim2", "resim3" };
 
-    // Step 17: a frame of four empty photo places on the dining room's east wall, over the sideboard. The frame board
+    // Step 17: a frame of four empty photo places on the dining room's north wall, over the sideboard. The frame board
     // "tabloyuva" (the hint line: a photo is missing) is tagged "rsyuva" and is child 0 of the frame; children 1 to 4 are
     // the places, each showing its photo (child 0) when hung. With all four in, the mallet stone, kept out of sight
     // inside the sideboard, lies on the sideboard's top. Only the photos go into the frame.
     public static void Build(Geometry geo, Node s, Walkthrough w)
     {
-        const float wall = 17.9f, y = 1.75f, z = -6f, top = 0.9f;
+        const float wall = -0.1f, y = 1.75f, x = 13f, top = 0.9f;
         var wood = new Finish(0.28f, 0.18f, 0.11f, "wood");
-        geo.Box(s, "Sideboard", 17.35f, 0, -7.1f, wall, top, -4.9f, wood);
+        geo.Box(s, "Sideboard", x - 1.1f, 0, wall - 0.55f, x + 1.1f, top, wall, wood);
 
-        var frame = s.Add("Frame").At(wall - 0.05f, y, z);
+        // Built facing -x in its own space and turned to face the room (-z).
+        var frame = s.Add("Frame").At(x, y, wall - 0.05f).Rot(0, -90, 0);
         geo.Box(frame, "tabloyuva", -0.025f, -0.42f, -0.52f, 0.025f, 0.42f, 0.52f, new Finish(0.2f, 0.13f, 0.08f, "wood"))
             .Tag("rsyuva").Component("iconcikma1");
         (float dy, float dz)[] places = { (0.2f, 0.25f), (0.2f, -0.25f), (-0.2f, 0.25f), (-0.2f, -0.25f) };
@@ -40,19 +41,19 @@ static class Step17PhotoFrame
             slot.Component("ShownOnceSpent", ("itemName", Photos[i]), ("show", "./Photo"));
         }
 
-        var onTop = new Vector3(17.62f, top + 0.06f, -5.6f);
+        var onTop = new Vector3(x + 0.4f, top + 0.06f, wall - 0.27f);
         var home = onTop - MalletStonePlace;
         var hidden = new Vector3(onTop.X, 0.4f, onTop.Z) - home;
         Still(Item(HomeFor(s, "MalletStoneHome", onTop, MalletStonePlace), "tokmaktas", 20, hidden.X, hidden.Y, hidden.Z,
             0.4f, 0.38f, 0.36f, 0.18f, 0.12f, 0.12f));
 
-        var stand = new Vector3(16.6f, 0, z);
+        var stand = new Vector3(x, 0, wall - 1.2f);
         w.Begin(17, "the photo frame", 1, 4, 7, 9);
         for (int i = 0; i < 4; i++)
         {
-            TakeIfPlaced(w, Photos[i]);
+            w.TakeIfPlaced(Photos[i]);
             w.Use(Photos[i], Target, stand, Until.Active($"/Chain/Step17/Frame/Slot{i + 1}/Photo"),
-                at: new Vector3(wall - 0.08f, y + 0.3f, z));
+                at: new Vector3(x, y + 0.3f, wall - 0.08f));
         }
         w.Place("tokmaktas", MalletStone, stand, onTop);
     }

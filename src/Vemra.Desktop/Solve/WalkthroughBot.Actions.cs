@@ -1,0 +1,248 @@
+using System.Numerics;
+using Vemra.Engine;
+using Vemra.Game;
+
+namespace Vemra.Desktop.Solve;
+
+// The walkthrough's actions: take, open, use, press, code, slide, walk; and fetching the item an action needs.
+public sealed partial class WalkthroughBot
+{
+    bool Done(WalkAction a) => _eyes!.Until(a.UntilKind, a.UntilValue, _closedPoses);
+
+    IEnumerable<int> DoAction(WalkAction a)
+    {
+        if (a.Kind != "walk" && Done(a)) yield break;
+        if (a.Hold != null && _eyes!.Held != a.Hold) foreach (var r in Fetch(a.Hold)) yield return r;
+        foreach (var r in GoTo(a.Stand, 0.3f, a.Crouch, $" ({a})")) yield return r;
+        if (a.Crouch != _eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+        switch (a.Kind)
+        {
+            case "take":
+            case "press":
+                foreach (var r in PressOn(a)) yield return r;
+                break;
+            case "open":
+            case "use":
+                foreach (var r in HoldOn(a)) yield return r;
+                break;
+            case "code":
+                foreach (var r in TypeCode(a)) yield return r;
+                break;
+            case "slide":
+                foreach (var r in Slide(a)) yield return r;
+                break;
+            case "walk":
+                for (int i = 0; i < Frames(6f) && !Done(a); i++) yield return 0;
+                break;
+        }
+        if (!Done(a)) throw new BotFailure($"{a}: {a.UntilKind} {a.UntilValue} did not show");
+        _timeline.Note(_clock.Time, $"  {a}: {a.UntilKind} {a.UntilValue}".TrimEnd());
+        if (a.Crouch && _eyes.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+    }
+
+    SceneObject Target(WalkAction a)
+    {
+        var o = a.Look != null ? _eyes!.Scene.FindPath(a.Look) : null;
+        if (o == null) throw new BotFailure($"{a}: nothing at {a.Look}");
+        return o;
+    }
+
+    // Aims until the use ray finds the target: at the point given, else the middle of its collider, nudged around it.
+    IEnumerable<int> AimOnto(SceneObject target, Vector3? at, string what)
+    {
+        var point = at ?? BotSenses.AimPoint(target);
+        foreach (var r in AimAt(point, 0.5f)) yield return r;
+        for (int i = 0; i < 40 && !_eyes!.UseRayFinds(target); i++)
+        {
+            float dx = ((i % 3) - 1) * 0.06f, dy = ((i / 3 % 3) - 1) * 0.06f;
+            TurnToward(point + new Vector3(dx, dy, -dx));
+            yield return 0;
+        }
+        if (!_eyes!.UseRayFinds(target))
+        {
+            var hit = _eyes.UseRayHit(out var c);
+            throw new BotFailure($"{what}: the use ray does not find {target.Path} from {Fmt(_eyes!.Feet)} (it hits {c?.Path ?? "nothing"})");
+        }
+    }
+
+    // Taps use on the target until the effect shows.
+    IEnumerable<int> PressOn(WalkAction a)
+    {
+        var target = Target(a);
+        for (int attempt = 0; attempt < 6 && !Done(a); attempt++)
+        {
+            foreach (var r in AimOnto(target, a.At, a.ToString())) yield return r;
+            foreach (var r in Tap(Key.E)) yield return r;
+            for (int i = 0; i < Frames(0.8f) && !Done(a); i++) yield return 0;
+        }
+    }
+
+    // Holds use on the target, keeping the aim, until the effect shows.
+    IEnumerable<int> HoldOn(WalkAction a)
+    {
+        var target = Target(a);
+        foreach (var r in AimOnto(target, a.At, a.ToString())) yield return r;
+        var point = a.At ?? BotSenses.AimPoint(target);
+        try
+        {
+            _hands.Hold(Key.E);
+            for (int i = 0; i < Frames(8f) && !Done(a); i++)
+            {
+                if (a.Hold != null && _eyes!.Held != a.Hold && a.UntilKind != "empty" && !Done(a)) break;
+                TurnToward(point);
+                yield return 0;
+            }
+        }
+        finally { _hands.Release(Key.E); }
+        yield return 0;
+    }
+
+    // Fetches an item from where it lies now: the nearest one of that name not in the hand.
+    IEnumerable<int> Fetch(string name)
+    {
+        for (int attempt = 0; attempt < 3 && _eyes!.Held != name; attempt++)
+        {
+            var item = FindItem(name) ?? throw new BotFailure($"the item {name} is nowhere to be found");
+            var place = TakePlace(item);
+            foreach (var r in GoTo(place.stand, 0.35f, why: $" (fetching {name})")) yield return r;
+            if (place.crouch != _eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+            foreach (var r in AimOnto(item, null, $"take {name}")) yield return r;
+            foreach (var r in Tap(Key.E)) yield return r;
+            for (int i = 0; i < Frames(0.5f) && _eyes.Held != name; i++) yield return 0;
+            if (_eyes.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+        }
+        if (_eyes!.Held != name) throw new BotFailure($"could not take {name} into the hand");
+        _timeline.Note(_clock.Time, $"  fetched {name}");
+    }
+
+    SceneObject? FindItem(string name)
+    {
+        var items = new List<Item>();
+        _eyes!.Scene.FindAll(items, includeInactive: false);
+        SceneObject? best = null;
+        float bestD = float.PositiveInfinity;
+        foreach (var it in items)
+        {
+            var o = it.Object;
+            if (o.Name != name || !o.ActiveInHierarchy || o == _eyes.Inventory.CurrentItem || o.Tag != "Interact") continue;
+            float d = Vector3.Distance(o.Transform.Position, _eyes!.Feet);
+            if (d < bestD) { bestD = d; best = o; }
+        }
+        return best;
+    }
+
+    // Where to stand to take an item: the walkthrough's own stand when it still lies at its start, else beside it on the mesh.
+    (Vector3 stand, bool crouch) TakePlace(SceneObject item)
+    {
+        var at = item.Transform.Position;
+        foreach (var s in _plan.Steps)
+            foreach (var a in s.Actions)
+                if (a.Kind == "take" && a.Look == item.Path && Vector3.Distance(BotSenses.AimPoint(item), a.At ?? at) < 0.5f)
+                    return (a.Stand, a.Crouch);
+        var mesh = Mesh;
+        if (!mesh.SamplePosition(at, out var onMesh, 3f)) return (at, false);
+        // A step back from the nearest floor point, so the item is in front of the eyes.
+        var away = new Vector3(onMesh.X - at.X, 0, onMesh.Z - at.Z);
+        if (away.LengthSquared() < 0.01f) away = new Vector3(_eyes!.Feet.X - at.X, 0, _eyes!.Feet.Z - at.Z);
+        if (away.LengthSquared() > 1e-4f) away = Vector3.Normalize(away);
+        var stand = onMesh + away * 0.5f;
+        if (mesh.SamplePosition(stand, out var s2, 0.5f)) stand = s2;
+        else stand = onMesh;
+        return (stand, at.Y < stand.Y + 0.4f);
+    }
+
+    // Drops the held item at a random reachable place (the softlock search): the bot fetches it again when needed.
+    IEnumerable<int> DropSomewhere()
+    {
+        var points = FleePoints().ToList();
+        var mesh = Mesh;
+        var corners = new List<Vector3>();
+        for (int tries = 0; tries < 10; tries++)
+        {
+            var p = points[_shuffle!.Next(points.Count)];
+            if (!mesh.FindPath(_eyes!.Feet, p, corners) || PathLength(_eyes!.Feet, corners) > 30f) continue;
+            foreach (var r in GoTo(p, 0.6f, why: " (to drop the held item)")) yield return r;
+            break;
+        }
+        string? held = _eyes!.Held;
+        foreach (var r in Tap(Key.G)) yield return r;
+        if (held != null) _timeline.Note(_clock.Time, $"  dropped {held} at {Fmt(_eyes!.Feet)}");
+    }
+
+    // Shuts one of the doors the bot opened on its way (the softlock search): later paths must open it again.
+    IEnumerable<int> ShutADoor()
+    {
+        var open = _openedDoors.Where(d => d.state != 0 && d.Object.ActiveInHierarchy &&
+                                           Vector3.Distance(d.Transform.Position, _eyes!.Feet) < 10f).ToList();
+        if (open.Count == 0) yield break;
+        var door = open[_shuffle!.Next(open.Count)];
+        var centre = door.Transform.TransformPoint(door.navGate!.center);
+        var n = door.Transform.Forward;
+        n.Y = 0;
+        n = Vector3.Normalize(n);
+        if (Vector3.Dot(_eyes!.Feet - centre, n) < 0) n = -n;
+        var stand = centre + n * 1.9f;
+        if (!Mesh.SamplePosition(stand, out var onMesh, 0.4f)) yield break;
+        foreach (var r in GoTo(onMesh, 0.3f, why: $" (to shut {door.Object.Name})")) yield return r;
+        var leaf = door.Transform.Position + new Vector3(0, 1.1f, 0);
+        for (int attempt = 0; attempt < 3 && door.state != 0; attempt++)
+        {
+            foreach (var r in AimAt(leaf, 1.5f)) yield return r;
+            for (int i = 0; i < 30 && !RayOnDoor(door); i++) { TurnToward(leaf + (door.Transform.Right * ((i % 5) - 2) * 0.3f)); yield return 0; }
+            if (!RayOnDoor(door)) continue;
+            foreach (var r in Tap(Key.E)) yield return r;
+            for (int i = 0; i < Frames(1.2f) && (door.animationDoor?.IsPlaying ?? false); i++) yield return 0;
+        }
+        if (door.state == 0) _timeline.Note(_clock.Time, $"  shut door {door.Object.Name}");
+    }
+
+    // Types the keypad's code with the pointer on its panel: the number read off the clue, then the suffix, then Check.
+    IEnumerable<int> TypeCode(WalkAction a)
+    {
+        var keypadObject = Target(a);
+        var panel = keypadObject.FindRelative("KeypadUi");
+        for (int i = 0; i < Frames(3f) && panel is { ActiveInHierarchy: false }; i++) yield return 0;
+        if (panel is not { ActiveInHierarchy: true }) throw new BotFailure($"{a}: the keypad's panel does not show at {Fmt(_eyes!.Feet)}");
+        var clue = a.Clue != null ? _eyes!.Scene.FindPath(a.Clue)?.GetComponent<TextMesh>() : null;
+        if (clue == null) throw new BotFailure($"{a}: no clue text at {a.Clue}");
+        string code = new string(clue.text.Where(char.IsDigit).ToArray()) + (a.Suffix ?? "");
+        _timeline.Note(_clock.Time, $"  read the clue \"{clue.text}\": typing {code}");
+        var keys = new List<UiRect>();
+        UiRect Key(string name) => panel.FindRelative("Panel/" + name)?.GetComponent<UiRect>() ?? throw new BotFailure($"{a}: the keypad has no {name} button");
+        keys.Add(Key("Clear"));
+        foreach (char c in code) keys.Add(Key("Key" + c));
+        keys.Add(Key("Check"));
+        bool captured = _runtime.Input.MouseCaptured;
+        if (captured)
+        {
+            foreach (var r in Tap(Vemra.Engine.Key.Tab)) yield return r;
+            yield return 0;
+        }
+        foreach (var k in keys)
+            foreach (var r in Click(k.ScreenRect.Center)) yield return r;
+        if (captured) foreach (var r in Tap(Vemra.Engine.Key.Tab)) yield return r;
+        for (int i = 0; i < Frames(1f) && !Done(a); i++) yield return 0;
+    }
+
+    // Reads the board (which numbered block stands where), finds the shortest solution and presses the blocks in turn.
+    IEnumerable<int> Slide(WalkAction a)
+    {
+        var puzzle = Target(a).GetComponent<Puzzle>() ?? throw new BotFailure($"{a}: no sliding puzzle at {a.Look}");
+        for (int round = 0; round < 3 && !Done(a); round++)
+        {
+            var board = SlidingBoard.Read(puzzle);
+            var moves = board.Solve() ?? throw new BotFailure($"{a}: the board cannot be solved");
+            _timeline.Note(_clock.Time, $"  the puzzle in {moves.Count} moves");
+            foreach (int block in moves)
+            {
+                var o = puzzle.blocks[block].Object;
+                var before = o.Transform.Position;
+                foreach (var r in AimOnto(o, null, $"{a} block {block + 1}")) yield return r;
+                foreach (var r in Tap(Vemra.Engine.Key.E)) yield return r;
+                for (int i = 0; i < Frames(1f) && Vector3.Distance(before, o.Transform.Position) < 0.01f; i++) yield return 0;
+                if (Vector3.Distance(before, o.Transform.Position) < 0.01f) break; // read the board again
+            }
+        }
+        for (int i = 0; i < Frames(2f) && !Done(a); i++) yield return 0;
+    }
+}

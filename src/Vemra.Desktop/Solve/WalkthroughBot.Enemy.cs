@@ -1,0 +1,204 @@
+using System.Numerics;
+using Vemra.Engine;
+using Vemra.Game;
+
+namespace Vemra.Desktop.Solve;
+
+// Hiding from the enemy, or running from it, and waiting until it has gone.
+public sealed partial class WalkthroughBot
+{
+    const float PlayerSpeed = 3.2f;
+    const float EnemySpeed = 2.2f;
+    const float QuietSeconds = 7f;
+
+    IEnumerable<int> Evade()
+    {
+        Threatened(out var why);
+        // Seen, it would come and drag the player out of a hiding place: first out of its sight.
+        var place = _dangerRising ? null : PickHidePlace();
+        if (place != null)
+        {
+            _timeline.Note(_clock.Time, $"enemy {why}: going to hide in {place.Object.Path}");
+            bool hidden = false;
+            foreach (var r in HideIn(place, () => hidden = true)) yield return r;
+            if (hidden)
+            {
+                foreach (var r in WaitHidden(place)) yield return r;
+                yield break;
+            }
+        }
+        _timeline.Note(_clock.Time, $"enemy {why} at {Fmt(_eyes!.EnemyPosition)}: running from {Fmt(_eyes!.Feet)}");
+        foreach (var r in Flee()) yield return r;
+        // Out of its sight now: a hiding place near by is safer than going on at once.
+        place = PickHidePlace();
+        if (place == null) yield break;
+        bool inside = false;
+        foreach (var r in HideIn(place, () => inside = true)) yield return r;
+        if (inside) foreach (var r in WaitHidden(place)) yield return r;
+    }
+
+    // The nearest hiding place the player reaches well before the enemy, on a path that keeps clear of it.
+    HidePlace? PickHidePlace()
+    {
+        var mesh = Mesh;
+        var corners = new List<Vector3>();
+        HidePlace? best = null;
+        float bestLength = 18f;
+        var enemy = _eyes!.EnemyPosition;
+        foreach (var h in _eyes.HidePlaces)
+        {
+            if (h.outPlace == null || !h.Object.ActiveInHierarchy) continue;
+            if (!mesh.SamplePosition(h.outPlace.Position, out var at, 1.5f)) continue;
+            if (!mesh.FindPath(_eyes!.Feet, at, corners)) continue;
+            float length = PathLength(_eyes!.Feet, corners);
+            if (length >= bestLength || Clearance(corners, enemy) < 3f) continue;
+            if (length / PlayerSpeed + 3f > Vector3.Distance(enemy, at) / EnemySpeed) continue;
+            best = h;
+            bestLength = length;
+        }
+        return best;
+    }
+
+    static float PathLength(Vector3 from, List<Vector3> corners)
+    {
+        float l = 0;
+        foreach (var c in corners) { l += Vector3.Distance(from, c); from = c; }
+        return l;
+    }
+
+    // The closest a path's corners and the middles of its legs come to a point.
+    static float Clearance(List<Vector3> corners, Vector3 point)
+    {
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < corners.Count; i++)
+        {
+            best = MathF.Min(best, Vector3.Distance(corners[i], point));
+            if (i > 0) best = MathF.Min(best, Vector3.Distance((corners[i] + corners[i - 1]) * 0.5f, point));
+        }
+        return best;
+    }
+
+    IEnumerable<int> HideIn(HidePlace place, Action hidden)
+    {
+        var mesh = Mesh;
+        var approach = mesh.SamplePosition(place.outPlace!.Position, out var onMesh, 1.5f) ? onMesh : place.outPlace.Position;
+        foreach (var r in GoTo(approach, 0.4f, why: " (to hide)")) yield return r;
+        var body = place.Object;
+        var button = (body.Name == "hideplace1" ? _eyes!.UseRay.hide1 : _eyes!.UseRay.hide).Object.GetComponent<UiRect>()!;
+        var aim = BotSenses.AimPoint(body);
+        foreach (var r in AimAt(aim, 1.5f)) yield return r;
+        for (int i = 0; i < 20 && !(_eyes.UseRayFinds(body) && button.GetComponent<UiImage>()!.Enabled); i++)
+        {
+            TurnToward(aim + new Vector3(0, (i % 5 - 2) * 0.1f, 0));
+            yield return 0;
+        }
+        if (!_eyes.UseRayFinds(body)) yield break;
+        foreach (var r in ClickUi(button)) yield return r;
+        for (int i = 0; i < 10 && !_eyes.Hidden; i++) yield return 0;
+        if (!_eyes.Hidden) yield break;
+        _timeline.Hide(_clock.Time, $"hid in {body.Parent?.Name ?? body.Name}/{body.Name}");
+        hidden();
+    }
+
+    // Stays in until the enemy has been neither seen nor heard for a while, then gets out with the on-screen button.
+    IEnumerable<int> WaitHidden(HidePlace place)
+    {
+        float quietSince = _clock.Time, since = _clock.Time;
+        while (_eyes!.Hidden && _eyes.InControl)
+        {
+            if (Perceived) quietSince = _clock.Time;
+            if (_clock.Time - quietSince > QuietSeconds && _clock.Time - since > 5f) break;
+            if (_clock.Time - since > 120f) break;
+            yield return 0;
+        }
+        if (!_eyes.Hidden || !_eyes.InControl) yield break;
+        var unhide = _eyes.Scene.FindPath("/LevelUi/GameControllPanel/Unhide")!.GetComponent<UiRect>()!;
+        for (int tries = 0; tries < 3 && _eyes.Hidden; tries++)
+        {
+            foreach (var r in ClickUi(unhide)) yield return r;
+            for (int i = 0; i < 5 && _eyes.Hidden; i++) yield return 0;
+        }
+        _timeline.Note(_clock.Time, "left the hiding place");
+    }
+
+    // Runs, a short leg at a time, to the point it reaches with the most time to spare before the enemy could (loops
+    // through the house's rooms come out of this by themselves), until the enemy has been quiet a while.
+    IEnumerable<int> Flee()
+    {
+        float start = _clock.Time, quietSince = _clock.Time;
+        while (_clock.Time - start < 90f)
+        {
+            var target = FleeTarget();
+            if (target == null)
+            {
+                // Cornered: crouch and keep still, which halves how near it notices the player.
+                if (!_eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+                yield return 0;
+            }
+            else
+            {
+                if (_eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+                float leg = _clock.Time;
+                using var walk = GoTo(target.Value, 0.8f, why: " (running)").GetEnumerator();
+                while (_clock.Time - leg < 1f && walk.MoveNext())
+                {
+                    if (Perceived) quietSince = _clock.Time;
+                    yield return 0;
+                }
+            }
+            if (Perceived) quietSince = _clock.Time;
+            if (_clock.Time - quietSince > 4f) break;
+        }
+        if (_eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+    }
+
+    List<Vector3>? _fleePoints;
+
+    // The candidate with the largest lead: the enemy's path there (at its speed) less the player's (at the player's).
+    Vector3? FleeTarget()
+    {
+        var mesh = Mesh;
+        var feet = _eyes!.Feet;
+        var enemy = _eyes.EnemyPosition;
+        var mine = new List<Vector3>();
+        var theirs = new List<Vector3>();
+        _fleePoints ??= GridPoints();
+        var near = _fleePoints.Where(p => Vector3.Distance(p, feet) is > 2.5f and < 22f)
+            .OrderByDescending(p => Vector3.Distance(p, enemy)).Take(40);
+        Vector3? best = null;
+        float bestLead = float.NegativeInfinity;
+        foreach (var p in near)
+        {
+            if (!mesh.FindPath(feet, p, mine) || Clearance(mine, enemy) < 2.5f) continue;
+            float lead = mesh.FindPath(enemy, p, theirs) ? PathLength(enemy, theirs) / EnemySpeed : 60f;
+            lead -= PathLength(feet, mine) / PlayerSpeed;
+            if (lead > bestLead) { bestLead = lead; best = p; }
+        }
+        return best;
+    }
+
+    // Points every 2.5 m over the house's floors, on the bot's mesh.
+    List<Vector3> GridPoints()
+    {
+        var points = new List<Vector3>();
+        var mesh = Mesh;
+        var min = mesh.BoundsMin;
+        var max = mesh.BoundsMax;
+        foreach (float y in new[] { -3.7f, 0f, 4f })
+            for (float x = min.X; x <= max.X; x += 2.5f)
+                for (float z = min.Z; z <= max.Z; z += 2.5f)
+                    if (mesh.SamplePosition(new Vector3(x, y, z), out var hit, 1.2f) && MathF.Abs(hit.Y - y) < 1f &&
+                        !points.Any(q => Vector3.DistanceSquared(q, hit) < 1f))
+                        points.Add(hit);
+        return points;
+    }
+
+    IEnumerable<Vector3> FleePoints()
+    {
+        foreach (var h in _eyes!.HidePlaces)
+            if (h.outPlace != null) yield return h.outPlace.Position;
+        foreach (var s in _plan.Steps)
+            foreach (var a in s.Actions) yield return a.Stand;
+        yield return _eyes.Controll.playerSpawnPoint.Position;
+    }
+}
