@@ -121,6 +121,26 @@ public class PadMenuTests
         Assert.False(scene.FindPath("/LevelUi/PausePanel")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, "/LevelUi/GameOverPanel/MainMenu")]
+    [InlineData(true, "/LevelUi/GameWinPanel/MainMenu")]
+    public void The_end_panels_take_the_focus_from_the_play_controls_and_A_leads_to_the_main_menu(bool won, string button)
+    {
+        var h = new EnemyAi.HouseFixture();
+        h.Enemy.Enabled = false;
+        PadTap(h.Runtime, PadButton.DpadDown); // a pad player in the middle of play
+        Assert.Null(Ui(h.Runtime).Focused);
+
+        // The end as the chain or the last catch brings it.
+        if (won) h.Controll.GameWin();
+        else h.Controll.GameOver();
+        h.Frames(1);
+        Assert.Equal(button, FocusPath(h.Runtime));
+        PadTap(h.Runtime, PadButton.South);
+        h.When(() => h.Runtime.ActiveScene!.Name == "LoadScene", 2, "the loading scene");
+        Assert.Equal("MainMenu", h.Runtime.Preferences.GetString(PrefKeys.SceneName));
+    }
+
     [Fact]
     public void The_stick_walks_up_to_the_keypad_and_the_D_pad_and_South_type_its_code()
     {
