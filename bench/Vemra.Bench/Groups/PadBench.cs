@@ -19,7 +19,8 @@ public sealed class PadBench : IBenchGroup
 
     public void Run(BenchOutput output)
     {
-        var runtime = Load();
+        var (runtime, enemy, _) = HouseBench.Load();
+        enemy.Object.SetActive(false); // nobody to catch the player in the hall
         var input = runtime.Input;
         var ui = runtime.ActiveScene!.FindSystem<UiSystem>()!;
 
@@ -72,27 +73,5 @@ public sealed class PadBench : IBenchGroup
         output.Figure(name + "_frame_median", times[times.Count / 2], "ms");
         output.Figure(name + "_alloc_bytes", allocated / (double)times.Count, "bytes");
         output.Note($"{name}: {allocating} of {Measured} frames allocated, the most {most} bytes");
-    }
-
-    static Runtime Load()
-    {
-        var files = new SceneFileSource(SceneFileSource.DefaultContentDirectory);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            SceneSource = files,
-            BuildList = files.ReadBuildList(),
-            Log = new Log { Output = null, ErrorOutput = null },
-        });
-        var scene = runtime.Scenes.LoadNow("House");
-        var controll = scene.Find("GameControlObject")!.GetComponent<GameControll>()!;
-        var player = scene.Find("Player")!.GetComponent<PlayerController>()!;
-        runtime.Frame(Dt);
-        // Straight into play: no intro, no lives screen, and the enemy left asleep as the intro leaves it.
-        controll.StopAllSequences();
-        controll.intro = true;
-        controll.introo.SetActive(false);
-        player.locked = false;
-        runtime.Frames(5, Dt);
-        return runtime;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vemra.Engine;
 using Vemra.Game.Tests.Level;
 using static Vemra.Game.Tests.UiInput;
+using static Vemra.Game.Tests.Menus.ShippedMenuTests;
 
 namespace Vemra.Game.Tests.Menus;
 
@@ -9,15 +10,6 @@ namespace Vemra.Game.Tests.Menus;
 [Collection("GameLanguage")] // Say labels read the one shared language table
 public class PadMenuTests
 {
-    static Runtime ShippedGame(Action<Preferences>? stored = null)
-    {
-        var runtime = ShippedContent.NewRuntime(o =>
-            o.BuildSettings = BuildSettings.Load(Path.Combine(ShippedContent.Folder, "build.json")));
-        runtime.Input.ScreenSize = new Vector2(1920, 1080);
-        stored?.Invoke(runtime.Preferences);
-        return runtime;
-    }
-
     static UiSystem Ui(Runtime runtime) => runtime.ActiveScene!.FindSystem<UiSystem>()!;
 
     static string? FocusPath(Runtime runtime) => Ui(runtime).Focused?.Object.Path;
