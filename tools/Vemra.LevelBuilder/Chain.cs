@@ -24,7 +24,6 @@ static class Chain
 
         var w = new Walkthrough();
         var chain = new Node("Chain");
-        ItemNeeds(chain);
         // One file a step, in the order of the plan; each places its objects and writes its part of the walkthrough.
         Step01Drawers.Build(geo, chain.Add("Step1"), w);
         Step02Workbench.Build(geo, chain.Add("Step2"), w);
@@ -80,20 +79,6 @@ static class Chain
                 },
             };
         }
-    }
-
-    // Objects every item finds by name at its start. The recipe's lines stand over the kitchen table, written but off
-    // until their ingredient goes in. The power panel's three parts are step 10's.
-    static void ItemNeeds(Node chain)
-    {
-        var recipe = chain.Add("Recipe").At(11, 1.6f, -17.5f);
-        (string name, string text, float y)[] lines =
-        {
-            ("cizgii1", "1. a glass bottle", 0.3f), ("cizgii2", "2. alcohol", 0.15f), ("cizgii3", "3. a rag", 0),
-        };
-        foreach (var (name, text, y) in lines)
-            recipe.Add(name).At(0, y, 0).Component("TextMesh", ("text", text), ("characterSize", Node.R(0.05f)),
-                ("enabled", false));
     }
 
     /// <summary>A pick-up of the catalogue lying at a point; the name is the one the use rules and the hint line know.</summary>

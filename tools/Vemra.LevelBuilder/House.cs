@@ -219,6 +219,7 @@ static class House
     {
         foreach (var (name, x, y, z, rotY, width) in geo.DoorSlots)
         {
+            if (name == "kapii") continue; // the library door burns down instead: step 15 builds it
             // The iron gate is built whole by its step: every item finds it by that name, so no second object has it.
             if (name == "demirkapi") continue;
             var slot = doors.Add(name).At(x, y, z).Rot(0, rotY, 0);

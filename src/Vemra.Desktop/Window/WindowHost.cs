@@ -132,7 +132,9 @@ internal sealed class WindowSession : IDisposable
             }
 
             ApplyDisplaySettings();
-            _input.Feed(_runtime.Input, realMouse: options.InputScript == null, realKeys: options.RealKeys);
+            // A scripted run owns the mouse and the keys: the idle real ones would release what the script holds.
+            bool scripted = options.InputScript != null;
+            _input.Feed(_runtime.Input, realMouse: !scripted, realKeys: !scripted && options.RealKeys);
             options.InputScript?.Invoke(_runtime, frame);
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
             long beforeFrame = GC.GetAllocatedBytesForCurrentThread();

@@ -10,6 +10,7 @@ public sealed class Runtime
         Clock = new Clock();
         Input = new Input();
         VirtualInput = new VirtualInput(Clock);
+        Seed = options.Seed;
         Random = new SeededRandom(options.Seed);
         Paths = AppPaths.Resolve(options.DataDirectory);
         Preferences = options.Preferences
@@ -29,6 +30,9 @@ public sealed class Runtime
     public Input Input { get; }
     public VirtualInput VirtualInput { get; }
     public SeededRandom Random { get; }
+
+    /// <summary>The seed the run started with, for a source of its own that must not disturb <see cref="Random"/>.</summary>
+    public int Seed { get; }
     public Preferences Preferences { get; }
     public Platform Platform { get; }
     public Scenes Scenes { get; }

@@ -22,9 +22,12 @@ public sealed class Puzzle : Component
             // Slides keep the arrangement's parity, so shuffling an unsolvable start would stay unsolvable; the shuffle
             // therefore begins from the solved arrangement, which every sequence of slides can undo.
             PlaceHome();
+            // Drawn from the run's seed but apart from the scene's shared stream: a board on the wall must not change
+            // what the enemy and the rest of the level draw after it.
+            var random = new SeededRandom(unchecked(Runtime.Seed * 7919 + 104729));
             for (int i = 0; i < ShuffleAttempts; i++)
             {
-                var block = blocks[Runtime.Random.Range(0, blocks.Length)];
+                var block = blocks[random.Range(0, blocks.Length)];
                 if (NextToEmpty(block)) Swap(block);
             }
         }

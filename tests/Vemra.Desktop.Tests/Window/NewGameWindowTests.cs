@@ -30,3 +30,30 @@ public sealed class NewGameWindowTests
 
     static bool Light((int r, int g, int b) c) => c.r > 110 && c.g > 110 && c.b > 100;
 }
+
+/// <summary>A run played from an input script in the window: the script's keys are not released by the idle keyboard.</summary>
+[Collection("window")]
+public sealed class ScriptedKeysWindowTests
+{
+    [WindowFact]
+    public void A_key_held_by_the_script_walks_the_player_up_the_hall_as_it_does_headless()
+    {
+        using var temp = new TempFolder();
+        // The intro holds the player for 13 s; W is then held for 100 frames, about 5 m up the front hall.
+        temp.Write("walk.json", """[ { "frame": 900, "keyDown": "W" }, { "frame": 1000, "keyUp": "W" } ]""");
+        temp.Write("stand.json", """[ { "frame": 900, "keyDown": "Q" }, { "frame": 1000, "keyUp": "Q" } ]""");
+        var walked = GameProcess.Capture("House", 1050, 640, 360, "--dt", "0.0166667", "--input", temp["walk.json"], "--data-dir", temp["a"]);
+        var stood = GameProcess.Capture("House", 1050, 640, 360, "--dt", "0.0166667", "--input", temp["stand.json"], "--data-dir", temp["b"]);
+
+        // The far end of the hall fills more of the view once the player has walked towards it.
+        long differing = 0;
+        for (int y = 0; y < walked.Height; y++)
+        for (int x = 0; x < walked.Width; x++)
+        {
+            var (r1, g1, b1) = walked[x, y];
+            var (r2, g2, b2) = stood[x, y];
+            if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 30) differing++;
+        }
+        Assert.True(differing > walked.Width * walked.Height / 10, $"the view barely changed: {differing} pixels differ");
+    }
+}

@@ -22,6 +22,7 @@ sealed class HouseFixture
             o.Seed = seed;
             o.DataDirectory = dataDirectory;
             o.RethrowHookErrors = true;
+            if (dataDirectory != null) o.DataDirectory = dataDirectory;
         });
         Scene = Runtime.Scenes.LoadNow("House");
         Controll = Scene.Find("GameControlObject")!.GetComponent<GameControll>()!;

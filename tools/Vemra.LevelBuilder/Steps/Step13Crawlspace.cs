@@ -34,7 +34,7 @@ static class Step13Crawlspace
             .Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.22f, 0.1f, 0.18f)), ("color", rubble.DeepClone()),
                 ("texture", "stone"));
         rock.Add("Dust").At(0, 0.6f, 0.25f)                                                          // 3
-            .Component("ParticleEmitter", ("effect", "dust"), ("rate", Node.R(20)), ("playing", false));
+            .Component("ParticleEmitter", ("effect", "dust"), ("rate", Node.R(10)), ("playing", false));
 
         geo.Box(s, "Ledge", -5.3f, Basement, -18.7f, -4.4f, Basement + 0.5f, -18.3f, Finish.Stone);
         Item(s, "mum1", 17, -4.85f, Basement + 0.5f, -18.42f, 0.92f, 0.9f, 0.8f, 0.05f, 0.16f, 0.05f);
