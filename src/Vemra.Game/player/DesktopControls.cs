@@ -42,6 +42,9 @@ public sealed class DesktopControls : Component
     /// <summary>Opens and closes the pause menu through its buttons.</summary>
     public Key pauseKey = Key.Escape;
 
+    /// <summary>The pad's button for the same: it opens and closes the pause menu like <see cref="pauseKey"/>.</summary>
+    public PadButton pausePadButton = PadButton.Start;
+
     readonly ButtonControll?[] _buttons = new ButtonControll?[ButtonNames.Length];
     readonly FixedButton?[] _fixedButtons = new FixedButton?[ButtonNames.Length];
     readonly bool[] _held = new bool[ButtonNames.Length];
@@ -78,7 +81,7 @@ public sealed class DesktopControls : Component
     {
         var input = Runtime.Input;
         if (input.GetKeyDown(captureKey)) ToggleCapture();
-        if (input.GetKeyDown(pauseKey)) PauseKey();
+        if (input.GetKeyDown(pauseKey) || input.GetPadButtonDown(pausePadButton)) PauseKey();
         Axes(input);
         Buttons(input);
         Look(input);
