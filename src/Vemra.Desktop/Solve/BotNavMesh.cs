@@ -6,12 +6,21 @@ namespace Vemra.Desktop.Solve;
 /// <summary>
 /// The bot's own navigation mesh, built with the engine's builder from the scene's static geometry plus the solid
 /// furniture that stands on kinematic bodies (beds, chests, fallen things), which the enemy's mesh leaves out but a
-/// walking body bumps into. Doors, items and the two bodies that walk stay out.
+/// walking body bumps into, and the leaves of doors that stand open. Shut doors, items and the two bodies that walk stay out.
 /// </summary>
 public static class BotNavMesh
 {
     /// <summary>The player's capsule radius and a little room.</summary>
     public const float Radius = 0.4f;
+
+    /// <summary>A number that changes when a door opens, shuts or starts to swing: the mesh is stale then.</summary>
+    public static int DoorState(IReadOnlyList<Door> doors)
+    {
+        int h = 17;
+        foreach (var d in doors)
+            h = h * 31 + (d.Object.ActiveInHierarchy ? d.state * 2 + ((d.animationDoor?.IsPlaying ?? false) ? 1 : 0) + 1 : 0);
+        return h;
+    }
 
     public static NavMeshData Build(Scene scene)
     {
@@ -29,6 +38,17 @@ public static class BotNavMesh
             if (o.GetComponentInParent<NavGate>() != null || o.GetComponentInParent<Item>() != null ||
                 o.GetComponentInParent<PlayerController>() != null || o.GetComponentInParent<NavAgent>() != null) continue;
             input.AddBox(o.Transform.WorldMatrix, box.center, box.size);
+        }
+        // An open leaf stands out from its hinge into a room: a path cut past it would walk into it. A locked door is a
+        // wall until it is unlocked (its plate says so, or one try does).
+        var doors = new List<Door>();
+        scene.FindAll(doors, includeInactive: false);
+        foreach (var door in doors)
+        {
+            bool wall = door.state == 0 ? door.locked || door.locksCount > 0 : !(door.animationDoor?.IsPlaying ?? false);
+            if (!wall || door.Object.FindRelative("Hinge/Panel") is not { } panel) continue;
+            if (panel.GetComponent<BoxCollider>() is { Enabled: true } leaf && panel.ActiveInHierarchy)
+                input.AddBox(panel.Transform.WorldMatrix, leaf.center, leaf.size);
         }
         return NavMeshBuilder.Build(input, settings);
     }

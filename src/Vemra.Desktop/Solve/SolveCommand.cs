@@ -78,7 +78,7 @@ public static class SolveCommand
         {
             throw new UsageException(e.Message);
         }
-        var b = new WalkthroughBot(runtime, hands, plan, timeline, FrameTime, options.Shuffle ? options.Seed : null);
+        var b = new WalkthroughBot(runtime, hands, plan, timeline, FrameTime, options.Shuffle ? options.Seed : null) { Trace = options.Trace };
         bot = b;
         var h = hands;
         int frames = 0;
