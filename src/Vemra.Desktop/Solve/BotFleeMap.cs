@@ -13,12 +13,14 @@ public sealed class BotFleeMap
 
     readonly NavMeshData _mesh;
     readonly List<Vector3> _points = new();
-    readonly List<(int To, float Length)>[] _edges;
+    readonly List<(int To, float Length, int Door)>[] _edges;
+    readonly IReadOnlyList<Game.Door> _doors;
     readonly List<Vector3> _corners = new();
 
-    BotFleeMap(NavMeshData mesh)
+    BotFleeMap(NavMeshData mesh, IReadOnlyList<Game.Door> doors, Func<Game.Door, Vector3, Vector3, bool> crosses)
     {
         _mesh = mesh;
+        _doors = doors;
         var min = mesh.BoundsMin;
         var max = mesh.BoundsMax;
         for (float y = min.Y; y <= max.Y + 0.5f; y += 0.9f)
@@ -27,8 +29,8 @@ public sealed class BotFleeMap
                     if (mesh.SamplePosition(new Vector3(x, y, z), out var hit, 1.0f) && Vector2.Distance(new(hit.X, hit.Z), new(x, z)) < 0.9f &&
                         !_points.Any(q => Vector3.DistanceSquared(q, hit) < 1.2f))
                         _points.Add(hit);
-        _edges = new List<(int, float)>[_points.Count];
-        for (int i = 0; i < _points.Count; i++) _edges[i] = new List<(int, float)>();
+        _edges = new List<(int, float, int)>[_points.Count];
+        for (int i = 0; i < _points.Count; i++) _edges[i] = new List<(int, float, int)>();
         for (int i = 0; i < _points.Count; i++)
             for (int j = i + 1; j < _points.Count; j++)
             {
@@ -36,17 +38,34 @@ public sealed class BotFleeMap
                 if (straight > Spacing * 1.6f) continue;
                 float walk = Walk(_points[i], _points[j]);
                 if (walk > straight * 1.35f + 0.3f) continue;
-                _edges[i].Add((j, walk));
-                _edges[j].Add((i, walk));
+                int door = -1;
+                for (int d = 0; d < doors.Count && door < 0; d++)
+                    if (crosses(doors[d], _points[i], _points[j])) door = d;
+                _edges[i].Add((j, walk, door));
+                _edges[j].Add((i, walk, door));
             }
     }
 
-    /// <summary>The map of a mesh (built once per mesh: a few thousand short path queries).</summary>
-    public static BotFleeMap Build(NavMeshData mesh) => new(mesh);
+    /// <summary>The map of a mesh (a few thousand short path queries); its legs know the doorway they pass.</summary>
+    public static BotFleeMap Build(NavMeshData mesh, IReadOnlyList<Game.Door> doors, Func<Game.Door, Vector3, Vector3, bool> crosses) =>
+        new(mesh, doors, crosses);
 
     public NavMeshData Mesh => _mesh;
     public IReadOnlyList<Vector3> Points => _points;
     public int Count => _points.Count;
+
+    /// <summary>The map point nearest to a position (straight distance).</summary>
+    public int Nearest(Vector3 at)
+    {
+        int best = -1;
+        float bestD = float.PositiveInfinity;
+        for (int i = 0; i < _points.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(_points[i], at);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
 
     /// <summary>The walking distance between two points on the mesh, or infinity.</summary>
     public float Walk(Vector3 from, Vector3 to)
@@ -59,10 +78,11 @@ public sealed class BotFleeMap
     }
 
     /// <summary>
-    /// Walking distances from a point to every map point; with <paramref name="allowed"/>, the walk only passes through
-    /// the points it allows (given the distance they are reached at), and the rest stay at infinity.
+    /// Walking distances from a point to every map point, a shut door on the way counting <paramref name="shutDoor"/>
+    /// metres more; with <paramref name="allowed"/>, the walk only passes through the points it allows (given the
+    /// distance they are reached at), and the rest stay at infinity.
     /// </summary>
-    public void Distances(Vector3 from, float[] into, Func<int, float, bool>? allowed = null, float startDistance = 0)
+    public void Distances(Vector3 from, float[] into, float shutDoor, Func<int, float, bool>? allowed = null, float startDistance = 0)
     {
         Array.Fill(into, float.PositiveInfinity);
         var queue = new PriorityQueue<int, float>();
@@ -78,9 +98,9 @@ public sealed class BotFleeMap
         while (queue.TryDequeue(out int n, out float dn))
         {
             if (dn > into[n]) continue;
-            foreach (var (to, len) in _edges[n])
+            foreach (var (to, len, door) in _edges[n])
             {
-                float d = dn + len;
+                float d = dn + len + (door >= 0 && _doors[door].state == 0 ? shutDoor : 0);
                 if (d >= into[to] || (allowed != null && !allowed(to, d))) continue;
                 into[to] = d;
                 queue.Enqueue(to, d);

@@ -41,18 +41,23 @@ public sealed partial class WalkthroughBot
     HidePlace? PickHidePlace()
     {
         var mesh = Mesh;
+        var map = FleeMap;
+        if (_toEnemy.Length != map.Count) { _toEnemy = new float[map.Count]; _toPlayer = new float[map.Count]; _via = new float[map.Count]; }
+        var enemy = _eyes!.EnemyPosition;
+        map.Distances(enemy, _toEnemy, 0.5f);
         var corners = new List<Vector3>();
         HidePlace? best = null;
-        float bestLength = 18f;
-        var enemy = _eyes!.EnemyPosition;
+        float bestLength = 26f;
         foreach (var h in _eyes.HidePlaces)
         {
             if (h.outPlace == null || !h.Object.ActiveInHierarchy) continue;
-            if (!mesh.SamplePosition(h.outPlace.Position, out var at, 1.5f)) continue;
+            var at = HideApproach(h);
             if (!mesh.FindPath(_eyes!.Feet, at, corners)) continue;
             float length = PathLength(_eyes!.Feet, corners);
             if (length >= bestLength || Clearance(corners, enemy) < 3f) continue;
-            if (length / PlayerSpeed + 3f > Vector3.Distance(enemy, at) / EnemySpeed) continue;
+            int near = map.Nearest(at);
+            float theirs = near >= 0 ? _toEnemy[near] + Vector3.Distance(map.Points[near], at) : Vector3.Distance(enemy, at);
+            if (length / PlayerSpeed + 2.5f > MathF.Max(theirs, Vector3.Distance(enemy, at)) / EnemySpeed) continue;
             best = h;
             bestLength = length;
         }
@@ -125,6 +130,7 @@ public sealed partial class WalkthroughBot
     // reached well ahead of it, with the enemy's eyes off the player, ends the run inside.
     IEnumerable<int> Flee()
     {
+        _fleeGoal = -1;
         float start = _clock.Time, quietSince = _clock.Time;
         while (_clock.Time - start < 120f)
         {
@@ -172,13 +178,16 @@ public sealed partial class WalkthroughBot
     Vector3 HideApproach(HidePlace place) =>
         Mesh.SamplePosition(place.outPlace!.Position, out var onMesh, 1.5f) ? onMesh : place.outPlace!.Position;
 
-    const float FleeMargin = 1.2f;   // seconds the bot wants to be ahead of the enemy at every point of its way
+    const float FleeMargin = 0.6f;
+    const float ShutDoorMetres = 6f;
+    const float LingerSeconds = 2.5f;   // seconds the bot wants to be ahead of the enemy at every point of its way
 
     BotFleeMap? _fleeMap;
+    int _fleeGoal = -1;
     float[] _toEnemy = Array.Empty<float>(), _toPlayer = Array.Empty<float>(), _via = Array.Empty<float>();
 
     /// <summary>The bot's map for running, built with the first run of each step's mesh.</summary>
-    BotFleeMap FleeMap => _fleeMap ??= BotFleeMap.Build(Mesh);
+    BotFleeMap FleeMap => _fleeMap ??= BotFleeMap.Build(Mesh, _eyes!.Doors, (d, a, b) => Crosses(d, a, b, out _));
 
     // Where to run: of the points the bot reaches well ahead of the enemy, the one with the most of the house still
     // open beyond it (a loop through rooms beats a dead end, where the enemy would corner it), then the largest lead.
@@ -189,25 +198,45 @@ public sealed partial class WalkthroughBot
         if (_toEnemy.Length != n) { _toEnemy = new float[n]; _toPlayer = new float[n]; _via = new float[n]; }
         var feet = _eyes!.Feet;
         var enemy = _eyes.EnemyPosition;
-        map.Distances(enemy, _toEnemy);
+        // A shut door holds the bot a second and more (stop, aim, press, the leaf swings), the enemy hardly at all.
+        map.Distances(enemy, _toEnemy, 0.5f);
         bool Safe(int i, float walked) => walked / PlayerSpeed + FleeMargin < _toEnemy[i] / EnemySpeed;
-        map.Distances(feet, _toPlayer, Safe);
+        map.Distances(feet, _toPlayer, ShutDoorMetres, Safe);
         int best = -1;
         float bestScore = float.NegativeInfinity;
         var lift = new Vector3(0, 1f, 0);
         for (int i = 0; i < n; i++)
         {
             float d = _toPlayer[i];
-            if (float.IsInfinity(d) || d < 3f || d > 16f) continue;
-            map.Distances(map.Points[i], _via, Safe, d);
-            int open = 0;
-            foreach (float v in _via) if (!float.IsInfinity(v)) open++;
+            if (float.IsInfinity(d) || (d < 4f && i != _fleeGoal) || d > 16f) continue;
+            // Beyond it, reckoned as if the bot lingered there a while: a dead end closes up, a loop stays open.
+            map.Distances(map.Points[i], _via, ShutDoorMetres, (j, walked) => Safe(j, walked + LingerSeconds * PlayerSpeed), d);
+            float open = 0;
+            for (int j = 0; j < n; j++)
+                if (!float.IsInfinity(_via[j])) open += MathF.Min(_toEnemy[j] / EnemySpeed - _via[j] / PlayerSpeed - LingerSeconds, 8f);
             float lead = MathF.Min(_toEnemy[i] / EnemySpeed - d / PlayerSpeed, 20f);
-            float score = open + lead;
+            float score = open * 0.25f + lead * 2f;
             // Out of its sight there, it loses the player sooner.
             if (Physics.Raycast(_eyes.Scene, enemy + lift, map.Points[i] - enemy, out _, Vector3.Distance(enemy, map.Points[i]),
                     Physics.DefaultRayLayers & ~(1 << 8) & ~(1 << 12) & ~(1 << 13))) score += 8f;
+            // Keep to the point chosen a moment ago unless another is plainly better: turning back and forth loses the lead.
+            if (i == _fleeGoal) score = score * 1.25f + 10f;
             if (score > bestScore) { bestScore = score; best = i; }
+        }
+        if (best >= 0 && Vector3.Distance(map.Points[best], feet) > 1.5f) _fleeGoal = best;
+        else _fleeGoal = -1;
+        if (best < 0)
+        {
+            // Nowhere it is sure to be first: it only ever walks straight at the player, so the largest lead still
+            // gets round it in a room of any size.
+            map.Distances(feet, _toPlayer, ShutDoorMetres);
+            for (int i = 0; i < n; i++)
+            {
+                float d = _toPlayer[i];
+                if (float.IsInfinity(d) || d < 3f || d > 12f) continue;
+                float lead = _toEnemy[i] / EnemySpeed - d / PlayerSpeed;
+                if (lead > bestScore) { bestScore = lead; best = i; }
+            }
         }
         if (Trace && best >= 0) _timeline.Note(_clock.Time, $"    flee to {Fmt(map.Points[best])} (score {bestScore:0.#})");
         return best >= 0 ? map.Points[best] : null;
