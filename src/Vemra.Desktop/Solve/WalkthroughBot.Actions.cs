@@ -51,6 +51,33 @@ public sealed partial class WalkthroughBot
     // The view takes the mouse's motion a frame late, so a find only counts once the view has come to rest on it.
     IEnumerable<int> AimOnto(SceneObject target, Vector3? at, string what)
     {
+        foreach (var r in AimOntoOnce(target, at)) yield return r;
+        // Furniture shut in front of it (a continued game shows cupboards shut again): open it, then look again.
+        if (!_eyes!.UseRayFinds(target) && _eyes.UseRayHit(out var inTheWay) is { } body && body != target &&
+            body.Tag is not ("Untagged" or "Interact"))
+        {
+            var before = (body.Transform.LocalPosition, body.Transform.LocalRotation);
+            _timeline.Note(_clock.Time, $"  opening {body.Path}, in front of {target.Path}");
+            try
+            {
+                _hands.Hold(Key.E);
+                for (int i = 0; i < Frames(3f) && body.Transform.LocalPosition == before.LocalPosition && body.Transform.LocalRotation == before.LocalRotation; i++)
+                    yield return 0;
+                for (int i = 0; i < Frames(1f); i++) yield return 0;
+            }
+            finally { _hands.Release(Key.E); }
+            yield return 0;
+            foreach (var r in AimOntoOnce(target, at)) yield return r;
+        }
+        if (!_eyes!.UseRayFinds(target))
+        {
+            var hit = _eyes.UseRayHit(out var c);
+            throw new BotFailure($"{what}: the use ray does not find {target.Path} from {Fmt(_eyes!.Feet)} (it hits {c?.Path ?? "nothing"})");
+        }
+    }
+
+    IEnumerable<int> AimOntoOnce(SceneObject target, Vector3? at)
+    {
         var point = at ?? BotSenses.AimPoint(target);
         foreach (var r in AimAt(point, 0.5f)) yield return r;
         for (int i = 0; i < 60; i++)
@@ -63,11 +90,6 @@ public sealed partial class WalkthroughBot
                 if (_pendingTurn == Vector2.Zero) TurnToward(point + new Vector3(dx, dy, -dx));
             }
             yield return 0;
-        }
-        if (!_eyes!.UseRayFinds(target))
-        {
-            var hit = _eyes.UseRayHit(out var c);
-            throw new BotFailure($"{what}: the use ray does not find {target.Path} from {Fmt(_eyes!.Feet)} (it hits {c?.Path ?? "nothing"})");
         }
     }
 
