@@ -13,6 +13,8 @@ public static class BotNavMesh
     /// <summary>The player's capsule radius and a little room.</summary>
     public const float Radius = 0.4f;
 
+    const float HingeClear = 0.5f;
+
     /// <summary>A number that changes when a door opens, shuts or starts to swing: the mesh is stale then.</summary>
     public static int DoorState(IReadOnlyList<Door> doors)
     {
@@ -22,7 +24,8 @@ public static class BotNavMesh
         return h;
     }
 
-    public static NavMeshData Build(Scene scene)
+    /// <summary>The mesh; without <paramref name="openLeaves"/> the leaves of open doors stay out (a leaf swung into a small room can shut it off on the mesh).</summary>
+    public static NavMeshData Build(Scene scene, bool openLeaves = true)
     {
         var settings = scene.NavMesh().Settings.Clone();
         settings.agentRadius = Radius;
@@ -45,10 +48,18 @@ public static class BotNavMesh
         scene.FindAll(doors, includeInactive: false);
         foreach (var door in doors)
         {
-            bool wall = door.state == 0 ? door.locked || door.locksCount > 0 : !(door.animationDoor?.IsPlaying ?? false);
+            bool wall = door.state == 0 ? door.locked || door.locksCount > 0 : openLeaves && !(door.animationDoor?.IsPlaying ?? false);
             if (!wall || door.Object.FindRelative("Hinge/Panel") is not { } panel) continue;
-            if (panel.GetComponent<BoxCollider>() is { Enabled: true } leaf && panel.ActiveInHierarchy)
-                input.AddBox(panel.Transform.WorldMatrix, leaf.center, leaf.size);
+            if (panel.GetComponent<BoxCollider>() is not { Enabled: true } leaf || !panel.ActiveInHierarchy) continue;
+            if (door.state == 0) input.AddBox(panel.Transform.WorldMatrix, leaf.center, leaf.size);
+            else
+            {
+                // Only the part of an open leaf out in the room: the part by the hinge stands beside the jamb, and
+                // with the body's radius round it, it would close the doorway on the mesh.
+                float keep = leaf.size.X - HingeClear;
+                input.AddBox(panel.Transform.WorldMatrix, leaf.center + new System.Numerics.Vector3(HingeClear / 2, 0, 0),
+                    new System.Numerics.Vector3(keep, leaf.size.Y, leaf.size.Z));
+            }
         }
         return NavMeshBuilder.Build(input, settings);
     }

@@ -102,6 +102,7 @@ public sealed partial class WalkthroughBot
                 _mesh = null;
                 mesh = Mesh;
                 mesh.FindPath(_eyes!.Feet, goal, corners);
+                if (corners.Count == 0) BotNavMesh.Build(_eyes.Scene, openLeaves: false).FindPath(_eyes!.Feet, goal, corners);
             }
             if (corners.Count == 0)
             {
