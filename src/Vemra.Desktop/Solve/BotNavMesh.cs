@@ -61,6 +61,12 @@ public static class BotNavMesh
                     new System.Numerics.Vector3(keep, leaf.size.Y, leaf.size.Z));
             }
         }
+        // A barrier in a doorway that is no door (the library's door, which only burning takes away) is a wall while it stands.
+        var gates = new List<NavGate>();
+        scene.FindAll(gates, includeInactive: false);
+        foreach (var gate in gates)
+            if (gate.Object.GetComponent<Door>() == null && gate.Object.GetComponent<BoxCollider>() is { Enabled: true, isTrigger: false } box)
+                input.AddBox(gate.Object.Transform.WorldMatrix, box.center, box.size);
         return NavMeshBuilder.Build(input, settings);
     }
 }
