@@ -219,7 +219,12 @@ public sealed partial class WalkthroughBot
         int lives = _eyes!.Lives;
         for (int i = 0; !_eyes.InControl; i++)
         {
-            if (_eyes.GameOver) throw new BotFailure("game over: caught with no life left");
+            if (_eyes.GameOver)
+            {
+                // The last catch takes no life off the count: the game-over panel shows instead.
+                _timeline.Catch(_clock.Time, $"caught at {Fmt(_eyes.Feet)}: game over");
+                throw new BotFailure("game over: caught with no life left");
+            }
             if (_eyes.Won) yield break;
             if (i > Frames(60)) throw new BotFailure("the respawn never came after a catch");
             yield return 0;
