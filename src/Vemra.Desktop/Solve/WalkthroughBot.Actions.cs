@@ -35,6 +35,8 @@ public sealed partial class WalkthroughBot
                 for (int i = 0; i < Frames(6f) && !Done(a); i++) yield return 0;
                 break;
         }
+        // The item went into the world and its effect takes a while (a fire burns down a door).
+        for (int i = 0; i < Frames(15f) && !Done(a) && a.Hold != null && _eyes!.Held != a.Hold; i++) yield return 0;
         if (!Done(a)) throw new BotFailure($"{a}: {a.UntilKind} {a.UntilValue} did not show");
         _timeline.Note(_clock.Time, $"  {a}: {a.UntilKind} {a.UntilValue}".TrimEnd());
         if (a.Crouch && _eyes.Crouched) foreach (var r in Tap(Key.C)) yield return r;
@@ -241,15 +243,11 @@ public sealed partial class WalkthroughBot
         keys.Add(Key("Clear"));
         foreach (char c in code) keys.Add(Key("Key" + c));
         keys.Add(Key("Check"));
-        bool captured = _runtime.Input.MouseCaptured;
-        if (captured)
-        {
-            foreach (var r in Tap(Vemra.Engine.Key.Tab)) yield return r;
-            yield return 0;
-        }
+        // The panel frees the captured mouse by itself while it shows, and takes it back when it goes.
+        for (int i = 0; i < Frames(1f) && _runtime.Input.MouseCaptured; i++) yield return 0;
+        if (_runtime.Input.MouseCaptured) throw new BotFailure($"{a}: the keypad's panel leaves the mouse captured");
         foreach (var k in keys)
             foreach (var r in Click(k.ScreenRect.Center)) yield return r;
-        if (captured) foreach (var r in Tap(Vemra.Engine.Key.Tab)) yield return r;
         for (int i = 0; i < Frames(1f) && !Done(a); i++) yield return 0;
     }
 

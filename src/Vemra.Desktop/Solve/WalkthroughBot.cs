@@ -67,6 +67,7 @@ public sealed partial class WalkthroughBot
             // It swells while the enemy sees the player and holds at full through a long chase; it fades once it has lost them.
             _dangerRising = v > _lastDanger + 1e-5f || (v >= 0.999f && v >= _lastDanger);
             _lastDanger = v;
+            Perceive();
             if (Trace) TraceTruth();
         }
         try
@@ -195,19 +196,26 @@ public sealed partial class WalkthroughBot
         for (int restarts = 0; ; restarts++)
         {
             if (restarts > 60) throw new BotFailure($"{what}: interrupted by the enemy {restarts} times");
-            bool finished = false, caught = false;
+            bool finished = false, caught = false, adUp = false;
             using (var e = activity().GetEnumerator())
             {
                 while (true)
                 {
                     if (!_eyes!.InControl && !_eyes.Won) { caught = true; break; }
                     if (!_eyes.Hidden && Threatened(out _)) break;
+                    if (_eyes.AdShowing) { adUp = true; break; }
                     if (!e.MoveNext()) { finished = true; break; }
                     yield return 0;
                 }
             }
             _hands.ReleaseAll();
             if (finished) yield break;
+            if (adUp)
+            {
+                // A full-screen ad hides the house: click it away, as a player does, and go on.
+                foreach (var r in CloseAd()) yield return r;
+                continue;
+            }
             // A catch while hiding or running ends that too: the next round waits out the respawn.
             foreach (var r in caught ? AfterCatch() : Evade())
             {
@@ -216,6 +224,15 @@ public sealed partial class WalkthroughBot
             }
             _hands.ReleaseAll();
         }
+    }
+
+    IEnumerable<int> CloseAd()
+    {
+        var cover = _eyes!.Scene.FindPath("/Ad interstitial/Cover")?.GetComponent<UiRect>();
+        if (cover == null) yield break;
+        foreach (var r in ClickUi(cover)) yield return r;
+        for (int i = 0; i < 3 && _eyes.AdShowing; i++) yield return 0;
+        _timeline.Note(_clock.Time, "clicked the ad away");
     }
 
     /// <summary>The enemy is close and seen, heard walking near, or the danger music swells (it has seen the player).</summary>
