@@ -117,8 +117,16 @@ public sealed partial class WalkthroughBot
         try
         {
             _hands.Hold(Key.E);
-            for (int i = 0; i < Frames(8f) && !Done(a); i++)
+            // Long enough for the slowest effect a held press starts: the fire takes ten seconds to eat the library door.
+            for (int i = 0; i < Frames(14f) && !Done(a); i++)
             {
+                if (Trace && i % 60 == 0)
+                {
+                    var v = _eyes!.View;
+                    var mask = _eyes.Scene.Layers.AllExcept("karaktercol", "waypoints", "aikapiacma", "zemin");
+                    Physics.Raycast(_eyes.Scene, v.Position, v.Forward, out var h, Item.UseDistance, mask, hitTriggers: true);
+                    _timeline.Note(_clock.Time, $"    holding use: the view's ray meets {h.Object?.Path ?? "nothing"}");
+                }
                 if (a.Hold != null && _eyes!.Held != a.Hold && a.UntilKind != "empty" && !Done(a)) break;
                 TurnToward(point);
                 yield return 0;

@@ -14,6 +14,7 @@ public sealed partial class WalkthroughBot
     const float QuietSeconds = 7f;
     const float ReplanSeconds = 0.4f;
     const float HideLead = 2f;        // seconds ahead of the enemy the bot wants to be at a hiding place's door
+    const float HideSeconds = 1.5f;   // from its door to inside: a look at it, a press, and a margin
     const float FleeMargin = 0.6f;
     const float ShutDoorMetres = 6f;  // a shut door holds the bot a second and more (stop, aim, press, the leaf swings)
     const float LingerSeconds = 2.5f;
@@ -145,6 +146,9 @@ public sealed partial class WalkthroughBot
             if (h.outPlace == null || !h.Object.ActiveInHierarchy) continue;
             var door = HideApproach(h);
             if (InItsSight(enemy, door)) continue;
+            // It must not come to where it sees the door before the bot is in: the soonest it reaches a point in sight of it.
+            float exposed = float.PositiveInfinity;
+            foreach (int q in SeenFrom(h, door)) exposed = MathF.Min(exposed, _toEnemy[q] / EnemySpeed);
             float walked, theirs;
             int j = -1;
             if (Flat(feet, door) < 0.8f && MathF.Abs(feet.Y - door.Y) < 1f) { walked = 0; theirs = map.Walk(enemy, door); }
@@ -156,7 +160,7 @@ public sealed partial class WalkthroughBot
                 theirs = _toEnemy[j];
             }
             if (float.IsInfinity(theirs)) theirs = Vector3.Distance(enemy, door) * 3f;
-            if (walked / PlayerSpeed + HideLead > theirs / EnemySpeed || walked >= bestWalk) continue;
+            if (walked / PlayerSpeed + HideLead > theirs / EnemySpeed || walked / PlayerSpeed + HideSeconds > exposed || walked >= bestWalk) continue;
             best = h;
             bestWalk = walked;
             bestPoint = j;
@@ -170,6 +174,22 @@ public sealed partial class WalkthroughBot
         int goal = FleeGoal(enemy, seen);
         if (goal < 0) return (null, null);
         return (null, NextOnRoute(goal, map.Points[goal]));
+    }
+
+    readonly Dictionary<HidePlace, List<int>> _seenFrom = new();
+    BotFleeMap? _seenFromMap;
+
+    // The map points with a clear line to a hiding place's door, worked out once a map.
+    List<int> SeenFrom(HidePlace h, Vector3 door)
+    {
+        if (_seenFromMap != FleeMap) { _seenFrom.Clear(); _seenFromMap = FleeMap; }
+        if (_seenFrom.TryGetValue(h, out var list)) return list;
+        list = new List<int>();
+        var points = FleeMap.Points;
+        for (int i = 0; i < points.Count; i++)
+            if (InItsSight(points[i], door)) list.Add(i);
+        _seenFrom[h] = list;
+        return list;
     }
 
     // The next point to walk to on the map's way to a point: the first on it more than a short step from the feet.
