@@ -16,8 +16,7 @@ public sealed partial class WalkthroughBot
     const float HideLead = 2f;        // seconds ahead of the enemy the bot wants to be at a hiding place's door
     const float HideSeconds = 1.5f;   // from its door to inside: a look at it, a press, and a margin
     const float FleeMargin = 0.6f;
-    const float ShutDoorMetres = 6f;  // a shut door holds the bot a second and more (stop, aim, press, the leaf swings)
-    const float LingerSeconds = 2.5f;
+    const float ShutDoorMetres = 4f;  // a shut door holds the bot a second and more (stop, aim, press, the leaf swings)
 
     const float LostSeconds = 5f;       // how long it follows a player it has lost sight of
     const float LookRoundSeconds = 4f;  // how long it looks round where it searches
@@ -220,18 +219,16 @@ public sealed partial class WalkthroughBot
         {
             float d = _toPlayer[i];
             if (float.IsInfinity(d) || (d < 3f && i != _fleeGoal) || d > 16f) continue;
-            float lead = MathF.Min(_toEnemy[i] / EnemySpeed - d / PlayerSpeed, 20f);
-            float score = lead * 2f + (_inSight[i] ? 0f : 12f);
-            {
-                // Beyond it, reckoned as if the bot lingered there a while: a dead end closes up, a loop stays open.
-                map.Distances(map.Points[i], _beyond, ShutDoorMetres,
-                    (j, walked) => walked / PlayerSpeed + LingerSeconds + FleeMargin < _toEnemy[j] / EnemySpeed, d);
-                float open = 0;
-                for (int j = 0; j < n; j++)
-                    if (!float.IsInfinity(_beyond[j])) open += MathF.Min(_toEnemy[j] / EnemySpeed - _beyond[j] / PlayerSpeed - LingerSeconds, 8f);
-                score += open * 0.25f;
-            }
-            if (i == _fleeGoal) score = score * 1.25f + 10f;
+            float lead = _toEnemy[i] / EnemySpeed - d / PlayerSpeed;
+            // How far the bot could run on from there and stay ahead: a dead end, or a corner by the way it comes in,
+            // ends soon; a doorway into the rest of the house, or a loop through rooms, goes on.
+            map.Distances(map.Points[i], _beyond, ShutDoorMetres,
+                (j, walked) => walked / PlayerSpeed + FleeMargin < _toEnemy[j] / EnemySpeed, d);
+            float depth = 0;
+            for (int j = 0; j < n; j++)
+                if (!float.IsInfinity(_beyond[j])) depth = MathF.Max(depth, _beyond[j] - d);
+            float score = MathF.Min(depth, 25f) + MathF.Min(lead, 6f) * 2f + (!_inSight[i] && lead > 2f ? 3f : 0f);
+            if (i == _fleeGoal) score += 4f;
             if (score > bestScore) { bestScore = score; best = i; }
         }
         _fleeGoal = best >= 0 && Vector3.Distance(map.Points[best], _eyes!.Feet) > 1.5f ? best : -1;

@@ -68,6 +68,7 @@ public sealed partial class WalkthroughBot
             _dangerRising = v > _lastDanger + 1e-5f || (v >= 0.999f && v >= _lastDanger);
             _lastDanger = v;
             Perceive();
+            TrackDistance();
             if (Trace) TraceTruth();
         }
         try
@@ -195,7 +196,7 @@ public sealed partial class WalkthroughBot
     {
         for (int restarts = 0; ; restarts++)
         {
-            if (restarts > 60) throw new BotFailure($"{what}: interrupted by the enemy {restarts} times");
+            if (restarts > 200) throw new BotFailure($"{what}: interrupted by the enemy {restarts} times");
             bool finished = false, caught = false, adUp = false;
             using (var e = activity().GetEnumerator())
             {
@@ -239,10 +240,26 @@ public sealed partial class WalkthroughBot
     bool Threatened(out string why)
     {
         why = "";
-        if (_eyes!.SeesEnemy() && _eyes.EnemyDistance < 14f) why = $"seen {_eyes.EnemyDistance:0.#} m away";
+        // Seen standing far off, or going away, it is left to itself; close, or coming nearer, it is not.
+        if (_eyes!.SeesEnemy() && (_eyes.EnemyDistance < 8f || (_eyes.EnemyDistance < 14f && Approaching)))
+            why = $"seen {_eyes.EnemyDistance:0.#} m away";
         else if (_eyes.HearsEnemy()) why = $"heard {_eyes.EnemyDistance:0.#} m away";
         else if (_dangerRising && _eyes.Enemy.Object.ActiveInHierarchy) why = "the danger music swells";
         return why.Length > 0;
+    }
+
+    // How far off it was when last perceived half a second or more ago, to tell it coming nearer.
+    float _pastDistance = float.PositiveInfinity, _pastDistanceAt, _lastDistance = float.PositiveInfinity;
+
+    bool Approaching => _lastDistance < _pastDistance - 0.3f;
+
+    void TrackDistance()
+    {
+        if (_clock.Time - _enemyAtTime > 0.01f) { _pastDistance = _lastDistance = float.PositiveInfinity; return; }
+        _lastDistance = Vector3.Distance(_enemyAt, _eyes!.Feet);
+        if (_clock.Time - _pastDistanceAt < 0.5f) return;
+        _pastDistance = _lastDistance;
+        _pastDistanceAt = _clock.Time;
     }
 
     bool Perceived => _eyes!.SeesEnemy() || _eyes.HearsEnemy() || _dangerRising;
