@@ -8,7 +8,8 @@ namespace Vemra.Game.Tests.Menus;
 [Collection("GameLanguage")] // Say labels read the one shared language table
 public class ShippedMenuTests
 {
-    static Runtime ShippedGame(Action<Preferences>? stored = null)
+    /// <summary>The shipped game's runtime on a 1920 × 1080 screen, with what a test stores in the preferences first.</summary>
+    internal static Runtime ShippedGame(Action<Preferences>? stored = null)
     {
         var runtime = ShippedContent.NewRuntime(o =>
             o.BuildSettings = BuildSettings.Load(Path.Combine(ShippedContent.Folder, "build.json")));
