@@ -10,9 +10,9 @@ static class House
     const float Basement = -3.7f;    // basement floor level
 
     // The player wakes in the bathroom's corner beside its hall door, out of sight of every patrol point and of the
-    // landing the enemy is called to: the enemy finds them only when it comes back from the living room through the
-    // closet and the bathroom. It starts each life at the far end of the kitchen, so its walk to the landing, its
-    // look round there and a visit to the living room come first.
+    // landing the enemy is called to: the enemy sees that corner only on its way out of the living room. The enemy
+    // starts each life at the far end of the keypad room, so its walk to the landing, its look round there and a visit
+    // to the living room come first: a player who stays put has more than a minute.
     static readonly System.Numerics.Vector3 PlayerSpawn = new(-4.95f, 0, -11.45f);
     const float PlayerSpawnHeading = 295;
     static readonly System.Numerics.Vector3 EnemySpawn = new(17.0f, Upper, -25.2f);
@@ -315,7 +315,9 @@ static class House
     {
         // Start positions on the floors the enemy reaches while the barred doors are shut (a point behind one would
         // hold the enemy at that door); the trigger volumes move points on as the player gets further. WP10 is the
-        // list's first, which the patrol never picks.
+        // list's first, which the patrol never picks. Three points lie in the living room, off the line of sight into
+        // the bathroom, so about every fourth walk leaves the living room through the bathroom; none stands where a
+        // puzzle is worked.
         var p = new Node("PatrolPoints").Layer("waypoints");
         (string, float, float, float)[] points =
         {
@@ -333,7 +335,7 @@ static class House
         (int state, string point, float x, float y, float z)[] volumes =
         {
             (0, "WP15", -1.2f, 0, -21.8f),          // front hall, by the stairwell door
-            (1, "WP11", 11, 0, -9),                 // dining room
+            (1, "WP10", 11, 0, -9),                 // dining room: its own point is the one never picked, which keeps the patrol off the photo frame
             (2, "WP17", 11, 0, -16),                // kitchen
             (3, "WP13", -10, 0, -17),               // living room
             (4, "WP17", -2.8f, Basement, -13.2f),   // the foot of the basement stairs
