@@ -2,7 +2,7 @@ using Vemra.Engine;
 
 namespace Vemra.Game.Tests;
 
-/// <summary>What a player's hand does to the shipped scenes: a mouse click on an interface element, a key tap.</summary>
+/// <summary>What a player's hand does to the shipped scenes: a mouse click on an interface element, a key or pad button tap.</summary>
 static class UiInput
 {
     /// <summary>Presses the mouse over the middle of the element at <paramref name="path"/> for one frame and lets go.</summary>
@@ -22,6 +22,15 @@ static class UiInput
         runtime.Input.SetKey(key, true);
         runtime.Frames(1);
         runtime.Input.SetKey(key, false);
+        runtime.Frames(1);
+    }
+
+    /// <summary>Holds a gamepad button for one frame and lets go.</summary>
+    public static void PadTap(Runtime runtime, PadButton button)
+    {
+        runtime.Input.SetPadButton(button, true);
+        runtime.Frames(1);
+        runtime.Input.SetPadButton(button, false);
         runtime.Frames(1);
     }
 }

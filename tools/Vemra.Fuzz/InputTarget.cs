@@ -15,6 +15,7 @@ public sealed class InputTarget : FuzzTarget
           {"frame": 10, "hold": "Jump"}, {"frame": 20, "release": "Jump"},
           {"frame": 1, "axis": "Horizontal", "value": 1},
           {"frame": 1, "keyDown": "W"}, {"frame": 90, "keyUp": "W"},
+          {"frame": 30, "padDown": "DpadDown"}, {"frame": 31, "padUp": "DpadDown"},
           {"frame": 5, "pointerDown": [640, 360], "pointer": 0}, {"frame": 6, "pointerMove": [650, 360], "pointer": 0},
           {"frame": 7, "pointerUp": [650, 360], "pointer": 0}, {"frame": 8, "pointerUp": true, "button": 1},
           {"frame": 10, "to": 40, "drag": [4, 0], "at": [200, 300]},

@@ -349,7 +349,7 @@ static class House
 
     static Node HidePlaces(Func<string, bool> prefabExists)
     {
-        // Two beds named "hideplace" and two chests named "hideplace1"; each sits under a node of its room so paths stay unique.
+        // Beds named "hideplace" and chests named "hideplace1"; each sits under a node of its room so paths stay unique.
         var h = new Node("HidePlaces");
         (string room, string prefab, string name, float x, float y, float z, float rotY, int hitState)[] places =
         {
@@ -357,6 +357,11 @@ static class House
             ("BedroomChest", "Chest", "hideplace1", -7, Upper, -12.7f, 0, 0),
             ("ChildRoom", "Bed", "hideplace", 14, Upper, -6.5f, 0, 2),
             ("Basement", "Chest", "hideplace1", 0.5f, Basement, -8.9f, 180, 0),
+            // The ground floor's rooms off the hall are dead ends: each has a chest to hide in, its lid against a wall.
+            ("LivingRoom", "Chest", "hideplace1", -6.5f, 0, -12.65f, 180, 0),
+            ("Kitchen", "Chest", "hideplace1", 8, 0, -12.65f, 180, 0),
+            ("DiningRoom", "Chest", "hideplace1", 8, 0, -0.65f, 180, 0),
+            ("Library", "Chest", "hideplace1", -7, 0, -7.35f, 0, 0),
         };
         foreach (var (room, prefab, name, x, y, z, rotY, hitState) in places)
         {

@@ -30,7 +30,7 @@ static class Props
     {
         n.Component("TextMesh", ("text", english), ("characterSize", Node.R(size)), ("color", Node.Col(0.85f, 0.8f, 0.7f)),
             ("enabled", enabled));
-        return n.Component("BilingualText", ("english", english), ("turkish", turkish));
+        return n.Component("TwoLanguageText", ("english", english), ("turkish", turkish));
     }
 
     /// <summary>A world text of the language table: the label shows the key in English and its Turkish form for "id".</summary>

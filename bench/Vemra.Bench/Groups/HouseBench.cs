@@ -46,7 +46,8 @@ public sealed class HouseBench : IBenchGroup
         output.Note($"{allocating} of {times.Count} frames allocated, the most {most} bytes");
     }
 
-    static (Runtime, Enemy, PlayerController) Load()
+    /// <summary>The house loaded and straight in play: no intro, no lives screen, the enemy awake.</summary>
+    internal static (Runtime, Enemy, PlayerController) Load()
     {
         var files = new SceneFileSource(SceneFileSource.DefaultContentDirectory);
         var runtime = new Runtime(new RuntimeOptions

@@ -56,11 +56,14 @@ public static class SolveCommand
     public static Outcome Play(SolveOptions options, WalkthroughPlan plan, Timeline timeline, TextWriter? log,
         out WalkthroughBot bot, out BotHands hands)
     {
+        // Without a folder of the caller's, the run's preferences and any save go to a fresh one of its own, never
+        // over a person's.
+        string? scratch = options.DataDirectory == null ? Directory.CreateTempSubdirectory("vemra-solve-").FullName : null;
         var run = new RunOptions
         {
             ContentDirectory = options.ContentDirectory,
             Seed = options.Seed,
-            DataDirectory = options.DataDirectory,
+            DataDirectory = options.DataDirectory ?? scratch,
             Headless = !options.Window,
             DeltaTime = FrameTime,
         };
@@ -76,9 +79,10 @@ public static class SolveCommand
         }
         catch (Exception e) when (e is SceneLoadException or InvalidDataException)
         {
+            if (scratch != null) Directory.Delete(scratch, recursive: true);
             throw new UsageException(e.Message);
         }
-        var b = new WalkthroughBot(runtime, hands, plan, timeline, FrameTime, options.Shuffle ? options.Seed : null);
+        var b = new WalkthroughBot(runtime, hands, plan, timeline, FrameTime, options.Shuffle ? options.Seed : null) { Trace = options.Trace };
         bot = b;
         var h = hands;
         int frames = 0;
@@ -121,9 +125,10 @@ public static class SolveCommand
             }
             runtime.Shutdown();
         }
+        if (scratch != null) try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
         if (!b.Finished && b.Failure == null) timeline.Note(runtime.Clock.Time, $"gave up after {options.LimitMinutes} game minutes");
         return new Outcome(b.Won, b.Failure ?? (b.Won ? null : "gave up: the time limit ran out"), frames,
-            b.Senses?.Controll.time ?? 0, timeline.Catches, timeline.Hides, wall.Elapsed.TotalSeconds,
+            runtime.Clock.Time, timeline.Catches, timeline.Hides, wall.Elapsed.TotalSeconds,
             b.Senses?.Player.Transform.Position ?? default);
     }
 }

@@ -13,6 +13,9 @@ public sealed class SolveOptions
     public string? RecordFile { get; set; }
     public bool Shuffle { get; set; }
 
+    /// <summary>Writes every planned path and every perception of the enemy into the timeline.</summary>
+    public bool Trace { get; set; }
+
     /// <summary>The walkthrough to play; null takes scenes/House.walkthrough.json of the content folder.</summary>
     public string? WalkthroughFile { get; set; }
 
@@ -31,6 +34,7 @@ public sealed class SolveOptions
                 case "--seed": o.Seed = reader.Int(option, inline, int.MinValue); break;
                 case "--window": NoValue(option, inline); o.Window = true; break;
                 case "--shuffle": NoValue(option, inline); o.Shuffle = true; break;
+                case "--trace": NoValue(option, inline); o.Trace = true; break;
                 case "--data-dir": o.DataDirectory = Path.GetFullPath(reader.Value(option, inline)); break;
                 case "--timeline": o.TimelineFile = Path.GetFullPath(reader.Value(option, inline)); break;
                 case "--record": o.RecordFile = Path.GetFullPath(reader.Value(option, inline)); break;

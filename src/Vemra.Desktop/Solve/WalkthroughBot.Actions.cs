@@ -13,7 +13,7 @@ public sealed partial class WalkthroughBot
     {
         if (a.Kind != "walk" && Done(a)) yield break;
         if (a.Hold != null && _eyes!.Held != a.Hold) foreach (var r in Fetch(a.Hold)) yield return r;
-        foreach (var r in GoTo(a.Stand, 0.3f, a.Crouch, $" ({a})")) yield return r;
+        foreach (var r in GoTo(a.Stand, 0.15f, a.Crouch, $" ({a})")) yield return r;
         if (a.Crouch != _eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
         switch (a.Kind)
         {
@@ -48,20 +48,48 @@ public sealed partial class WalkthroughBot
     }
 
     // Aims until the use ray finds the target: at the point given, else the middle of its collider, nudged around it.
+    // The view takes the mouse's motion a frame late, so a find only counts once the view has come to rest on it.
     IEnumerable<int> AimOnto(SceneObject target, Vector3? at, string what)
     {
-        var point = at ?? BotSenses.AimPoint(target);
-        foreach (var r in AimAt(point, 0.5f)) yield return r;
-        for (int i = 0; i < 40 && !_eyes!.UseRayFinds(target); i++)
+        foreach (var r in AimOntoOnce(target, at)) yield return r;
+        // Furniture shut in front of it (a continued game shows cupboards shut again): open it, then look again.
+        if (!_eyes!.UseRayFinds(target) && _eyes.UseRayHit(out var inTheWay) is { } body && body != target &&
+            body.Tag is not ("Untagged" or "Interact"))
         {
-            float dx = ((i % 3) - 1) * 0.06f, dy = ((i / 3 % 3) - 1) * 0.06f;
-            TurnToward(point + new Vector3(dx, dy, -dx));
+            var before = (body.Transform.LocalPosition, body.Transform.LocalRotation);
+            _timeline.Note(_clock.Time, $"  opening {body.Path}, in front of {target.Path}");
+            try
+            {
+                _hands.Hold(Key.E);
+                for (int i = 0; i < Frames(3f) && body.Transform.LocalPosition == before.LocalPosition && body.Transform.LocalRotation == before.LocalRotation; i++)
+                    yield return 0;
+                for (int i = 0; i < Frames(1f); i++) yield return 0;
+            }
+            finally { _hands.Release(Key.E); }
             yield return 0;
+            foreach (var r in AimOntoOnce(target, at)) yield return r;
         }
         if (!_eyes!.UseRayFinds(target))
         {
             var hit = _eyes.UseRayHit(out var c);
             throw new BotFailure($"{what}: the use ray does not find {target.Path} from {Fmt(_eyes!.Feet)} (it hits {c?.Path ?? "nothing"})");
+        }
+    }
+
+    IEnumerable<int> AimOntoOnce(SceneObject target, Vector3? at)
+    {
+        var point = at ?? BotSenses.AimPoint(target);
+        foreach (var r in AimAt(point, 0.5f)) yield return r;
+        for (int i = 0; i < 60; i++)
+        {
+            if (_pendingTurn == Vector2.Zero && _eyes!.UseRayFinds(target)) yield break;
+            if (_pendingTurn != Vector2.Zero || !_eyes!.UseRayFinds(target))
+            {
+                int k = i / 2;
+                float dx = ((k % 3) - 1) * 0.05f * (1 + k / 9), dy = ((k / 3 % 3) - 1) * 0.05f * (1 + k / 9);
+                if (_pendingTurn == Vector2.Zero) TurnToward(point + new Vector3(dx, dy, -dx));
+            }
+            yield return 0;
         }
     }
 
@@ -72,6 +100,7 @@ public sealed partial class WalkthroughBot
         for (int attempt = 0; attempt < 6 && !Done(a); attempt++)
         {
             foreach (var r in AimOnto(target, a.At, a.ToString())) yield return r;
+            if (Trace) _timeline.Note(_clock.Time, $"    press on {_eyes!.UseRayHit(out var c)?.Path} ({c?.Path}), holding {_eyes.Held ?? "nothing"}");
             foreach (var r in Tap(Key.E)) yield return r;
             for (int i = 0; i < Frames(0.8f) && !Done(a); i++) yield return 0;
         }

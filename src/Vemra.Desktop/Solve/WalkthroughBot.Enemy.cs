@@ -41,18 +41,23 @@ public sealed partial class WalkthroughBot
     HidePlace? PickHidePlace()
     {
         var mesh = Mesh;
+        var map = FleeMap;
+        if (_toEnemy.Length != map.Count) { _toEnemy = new float[map.Count]; _toPlayer = new float[map.Count]; _via = new float[map.Count]; }
+        var enemy = _eyes!.EnemyPosition;
+        map.Distances(enemy, _toEnemy, 0.5f);
         var corners = new List<Vector3>();
         HidePlace? best = null;
-        float bestLength = 18f;
-        var enemy = _eyes!.EnemyPosition;
+        float bestLength = 26f;
         foreach (var h in _eyes.HidePlaces)
         {
             if (h.outPlace == null || !h.Object.ActiveInHierarchy) continue;
-            if (!mesh.SamplePosition(h.outPlace.Position, out var at, 1.5f)) continue;
+            var at = HideApproach(h);
             if (!mesh.FindPath(_eyes!.Feet, at, corners)) continue;
             float length = PathLength(_eyes!.Feet, corners);
             if (length >= bestLength || Clearance(corners, enemy) < 3f) continue;
-            if (length / PlayerSpeed + 3f > Vector3.Distance(enemy, at) / EnemySpeed) continue;
+            int near = map.Nearest(at);
+            float theirs = near >= 0 ? _toEnemy[near] + Vector3.Distance(map.Points[near], at) : Vector3.Distance(enemy, at);
+            if (length / PlayerSpeed + 2.5f > MathF.Max(theirs, Vector3.Distance(enemy, at)) / EnemySpeed) continue;
             best = h;
             bestLength = length;
         }
@@ -80,9 +85,7 @@ public sealed partial class WalkthroughBot
 
     IEnumerable<int> HideIn(HidePlace place, Action hidden)
     {
-        var mesh = Mesh;
-        var approach = mesh.SamplePosition(place.outPlace!.Position, out var onMesh, 1.5f) ? onMesh : place.outPlace.Position;
-        foreach (var r in GoTo(approach, 0.4f, why: " (to hide)")) yield return r;
+        foreach (var r in GoTo(HideApproach(place), 0.4f, why: " (to hide)")) yield return r;
         var body = place.Object;
         var button = (body.Name == "hideplace1" ? _eyes!.UseRay.hide1 : _eyes!.UseRay.hide).Object.GetComponent<UiRect>()!;
         var aim = BotSenses.AimPoint(body);
@@ -92,7 +95,8 @@ public sealed partial class WalkthroughBot
             TurnToward(aim + new Vector3(0, (i % 5 - 2) * 0.1f, 0));
             yield return 0;
         }
-        if (!_eyes.UseRayFinds(body)) yield break;
+        // Seen going in, it would drag the player out: only with its eyes off the player.
+        if (!_eyes.UseRayFinds(body) || _dangerRising) yield break;
         foreach (var r in ClickUi(button)) yield return r;
         for (int i = 0; i < 10 && !_eyes.Hidden; i++) yield return 0;
         if (!_eyes.Hidden) yield break;
@@ -121,14 +125,33 @@ public sealed partial class WalkthroughBot
         _timeline.Note(_clock.Time, "left the hiding place");
     }
 
-    // Runs, a short leg at a time, to the point it reaches with the most time to spare before the enemy could (loops
-    // through the house's rooms come out of this by themselves), until the enemy has been quiet a while.
+    // Runs, a short leg at a time, to the point with the most of the house open beyond it before the enemy (loops
+    // through the rooms come out of this by themselves), until the enemy has been quiet a while; a hiding place
+    // reached well ahead of it, with the enemy's eyes off the player, ends the run inside.
     IEnumerable<int> Flee()
     {
+        _fleeGoal = -1;
         float start = _clock.Time, quietSince = _clock.Time;
-        while (_clock.Time - start < 90f)
+        while (_clock.Time - start < 120f)
         {
-            var target = FleeTarget();
+            var place = PickHidePlace();
+            Vector3? target = null;
+            if (place != null)
+            {
+                var door = HideApproach(place);
+                if (Flat(_eyes!.Feet, door) < 0.8f && MathF.Abs(_eyes.Feet.Y - door.Y) < 1f)
+                {
+                    bool inside = false;
+                    foreach (var r in HideIn(place, () => inside = true)) yield return r;
+                    if (inside)
+                    {
+                        foreach (var r in WaitHidden(place)) yield return r;
+                        yield break;
+                    }
+                }
+                else target = door;
+            }
+            target ??= FleeTarget();
             if (target == null)
             {
                 // Cornered: crouch and keep still, which halves how near it notices the player.
@@ -139,7 +162,7 @@ public sealed partial class WalkthroughBot
             {
                 if (_eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
                 float leg = _clock.Time;
-                using var walk = GoTo(target.Value, 0.8f, why: " (running)").GetEnumerator();
+                using var walk = GoTo(target.Value, 0.5f, why: " (running)").GetEnumerator();
                 while (_clock.Time - leg < 1f && walk.MoveNext())
                 {
                     if (Perceived) quietSince = _clock.Time;
@@ -152,45 +175,71 @@ public sealed partial class WalkthroughBot
         if (_eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
     }
 
-    List<Vector3>? _fleePoints;
+    Vector3 HideApproach(HidePlace place) =>
+        Mesh.SamplePosition(place.outPlace!.Position, out var onMesh, 1.5f) ? onMesh : place.outPlace!.Position;
 
-    // The candidate with the largest lead: the enemy's path there (at its speed) less the player's (at the player's).
+    const float FleeMargin = 0.6f;
+    const float ShutDoorMetres = 6f;
+    const float LingerSeconds = 2.5f;   // seconds the bot wants to be ahead of the enemy at every point of its way
+
+    BotFleeMap? _fleeMap;
+    int _fleeGoal = -1;
+    float[] _toEnemy = Array.Empty<float>(), _toPlayer = Array.Empty<float>(), _via = Array.Empty<float>();
+
+    /// <summary>The bot's map for running, built with the first run of each step's mesh.</summary>
+    BotFleeMap FleeMap => _fleeMap ??= BotFleeMap.Build(Mesh, _eyes!.Doors, (d, a, b) => Crosses(d, a, b, out _));
+
+    // Where to run: of the points the bot reaches well ahead of the enemy, the one with the most of the house still
+    // open beyond it (a loop through rooms beats a dead end, where the enemy would corner it), then the largest lead.
     Vector3? FleeTarget()
     {
-        var mesh = Mesh;
+        var map = FleeMap;
+        int n = map.Count;
+        if (_toEnemy.Length != n) { _toEnemy = new float[n]; _toPlayer = new float[n]; _via = new float[n]; }
         var feet = _eyes!.Feet;
         var enemy = _eyes.EnemyPosition;
-        var mine = new List<Vector3>();
-        var theirs = new List<Vector3>();
-        _fleePoints ??= GridPoints();
-        var near = _fleePoints.Where(p => Vector3.Distance(p, feet) is > 2.5f and < 22f)
-            .OrderByDescending(p => Vector3.Distance(p, enemy)).Take(40);
-        Vector3? best = null;
-        float bestLead = float.NegativeInfinity;
-        foreach (var p in near)
+        // A shut door holds the bot a second and more (stop, aim, press, the leaf swings), the enemy hardly at all.
+        map.Distances(enemy, _toEnemy, 0.5f);
+        bool Safe(int i, float walked) => walked / PlayerSpeed + FleeMargin < _toEnemy[i] / EnemySpeed;
+        map.Distances(feet, _toPlayer, ShutDoorMetres, Safe);
+        int best = -1;
+        float bestScore = float.NegativeInfinity;
+        var lift = new Vector3(0, 1f, 0);
+        for (int i = 0; i < n; i++)
         {
-            if (!mesh.FindPath(feet, p, mine) || Clearance(mine, enemy) < 2.5f) continue;
-            float lead = mesh.FindPath(enemy, p, theirs) ? PathLength(enemy, theirs) / EnemySpeed : 60f;
-            lead -= PathLength(feet, mine) / PlayerSpeed;
-            if (lead > bestLead) { bestLead = lead; best = p; }
+            float d = _toPlayer[i];
+            if (float.IsInfinity(d) || (d < 4f && i != _fleeGoal) || d > 16f) continue;
+            // Beyond it, reckoned as if the bot lingered there a while: a dead end closes up, a loop stays open.
+            map.Distances(map.Points[i], _via, ShutDoorMetres, (j, walked) => Safe(j, walked + LingerSeconds * PlayerSpeed), d);
+            float open = 0;
+            for (int j = 0; j < n; j++)
+                if (!float.IsInfinity(_via[j])) open += MathF.Min(_toEnemy[j] / EnemySpeed - _via[j] / PlayerSpeed - LingerSeconds, 8f);
+            float lead = MathF.Min(_toEnemy[i] / EnemySpeed - d / PlayerSpeed, 20f);
+            float score = open * 0.25f + lead * 2f;
+            // Out of its sight there, it loses the player sooner.
+            if (Physics.Raycast(_eyes.Scene, enemy + lift, map.Points[i] - enemy, out _, Vector3.Distance(enemy, map.Points[i]),
+                    Physics.DefaultRayLayers & ~(1 << 8) & ~(1 << 12) & ~(1 << 13))) score += 8f;
+            // Keep to the point chosen a moment ago unless another is plainly better: turning back and forth loses the lead.
+            if (i == _fleeGoal) score = score * 1.25f + 10f;
+            if (score > bestScore) { bestScore = score; best = i; }
         }
-        return best;
-    }
-
-    // Points every 2.5 m over the house's floors, on the bot's mesh.
-    List<Vector3> GridPoints()
-    {
-        var points = new List<Vector3>();
-        var mesh = Mesh;
-        var min = mesh.BoundsMin;
-        var max = mesh.BoundsMax;
-        foreach (float y in new[] { -3.7f, 0f, 4f })
-            for (float x = min.X; x <= max.X; x += 2.5f)
-                for (float z = min.Z; z <= max.Z; z += 2.5f)
-                    if (mesh.SamplePosition(new Vector3(x, y, z), out var hit, 1.2f) && MathF.Abs(hit.Y - y) < 1f &&
-                        !points.Any(q => Vector3.DistanceSquared(q, hit) < 1f))
-                        points.Add(hit);
-        return points;
+        if (best >= 0 && Vector3.Distance(map.Points[best], feet) > 1.5f) _fleeGoal = best;
+        else _fleeGoal = -1;
+        if (best < 0)
+        {
+            // Nowhere it is sure to be first: it only ever walks straight at the player, so the largest lead still
+            // gets round it in a room of any size.
+            map.Distances(feet, _toPlayer, ShutDoorMetres);
+            for (int i = 0; i < n; i++)
+            {
+                float d = _toPlayer[i];
+                if (float.IsInfinity(d) || d < 3f || d > 12f) continue;
+                float lead = _toEnemy[i] / EnemySpeed - d / PlayerSpeed;
+                if (lead > bestScore) { bestScore = lead; best = i; }
+            }
+        }
+        if (Trace && best >= 0) _timeline.Note(_clock.Time, $"    flee to {Fmt(map.Points[best])} (score {bestScore:0.#})");
+        return best >= 0 ? map.Points[best] : null;
     }
 
     IEnumerable<Vector3> FleePoints()

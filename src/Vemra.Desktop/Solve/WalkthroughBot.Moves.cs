@@ -14,8 +14,19 @@ public sealed partial class WalkthroughBot
     Vector2 _pendingTurn;
     NavMeshData? _mesh;
 
-    /// <summary>The bot's mesh, built when first needed and again after each step (things fall, doors burn).</summary>
-    NavMeshData Mesh => _mesh ??= BotNavMesh.Build(_eyes!.Scene); // degrees sent last frame that the view takes on this one
+    int _meshDoors;
+
+    /// <summary>The bot's mesh, built when first needed, again after each step (things fall, doors burn) and when a door moves.</summary>
+    NavMeshData Mesh
+    {
+        get
+        {
+            int doors = BotNavMesh.DoorState(_eyes!.Doors);
+            if (_mesh != null && doors == _meshDoors) return _mesh;
+            _meshDoors = doors;
+            return _mesh = BotNavMesh.Build(_eyes!.Scene);
+        }
+    }
 
     /// <summary>How far right and up the view must still turn to look at the point, in degrees.</summary>
     (float yaw, float pitch) AimError(Vector3 at)
@@ -91,6 +102,7 @@ public sealed partial class WalkthroughBot
                 _mesh = null;
                 mesh = Mesh;
                 mesh.FindPath(_eyes!.Feet, goal, corners);
+                if (corners.Count == 0) BotNavMesh.Build(_eyes.Scene, openLeaves: false).FindPath(_eyes!.Feet, goal, corners);
             }
             if (corners.Count == 0)
             {
@@ -101,6 +113,7 @@ public sealed partial class WalkthroughBot
             // The mesh snaps the goal; finish on the real point when it is a short straight step off the mesh.
             if (Flat(corners[^1], goal) > 0.05f && Flat(corners[^1], goal) < 2.5f && ClearLeg(corners[^1], goal)) corners.Add(goal);
             ThroughDoorways(corners);
+            if (Trace) _timeline.Note(_clock.Time, $"    path from {Fmt(_eyes!.Feet)}: {string.Join(" ", corners.Select(Fmt))}");
             bool stuck = false;
             foreach (var r in FollowPath(corners, reach, crouch, () => stuck = true)) yield return r;
             if (!stuck) continue;

@@ -51,6 +51,9 @@ public sealed partial class WalkthroughBot
 
     public BotSenses? Senses => _eyes;
 
+    /// <summary>Notes every planned path in the timeline, to see where a run goes wrong.</summary>
+    public bool Trace { get; init; }
+
     /// <summary>Decides this frame's input; false once the bot is done (won or failed).</summary>
     public bool Think()
     {
@@ -61,7 +64,8 @@ public sealed partial class WalkthroughBot
             if (_lives >= 0 && _eyes.Lives < _lives) _timeline.Catch(_clock.Time, $"caught at {Fmt(_eyes.Feet)}, lives {_eyes.Lives}");
             if (_lives >= 0) _lives = _eyes.Lives;
             float v = _eyes.Controll.dangerAmbient.volume;
-            _dangerRising = v > _lastDanger + 1e-5f;
+            // It swells while the enemy sees the player and holds at full through a long chase; it fades once it has lost them.
+            _dangerRising = v > _lastDanger + 1e-5f || (v >= 0.999f && v >= _lastDanger);
             _lastDanger = v;
         }
         try
@@ -95,6 +99,7 @@ public sealed partial class WalkthroughBot
             }
             _timeline.Note(_clock.Time, $"step {step.Number} \"{step.Name}\": done");
             _mesh = null;
+            _fleeMap = null;
             if (_shuffle != null && !_eyes!.Won && _shuffle.Next(2) == 0)
                 foreach (var r in Guarded(() => ShutADoor(), "shut a door")) yield return r;
             if (_eyes!.Won) break;
@@ -214,7 +219,12 @@ public sealed partial class WalkthroughBot
         int lives = _eyes!.Lives;
         for (int i = 0; !_eyes.InControl; i++)
         {
-            if (_eyes.GameOver) throw new BotFailure("game over: caught with no life left");
+            if (_eyes.GameOver)
+            {
+                // The last catch takes no life off the count: the game-over panel shows instead.
+                _timeline.Catch(_clock.Time, $"caught at {Fmt(_eyes.Feet)}: game over");
+                throw new BotFailure("game over: caught with no life left");
+            }
             if (_eyes.Won) yield break;
             if (i > Frames(60)) throw new BotFailure("the respawn never came after a catch");
             yield return 0;

@@ -5,10 +5,18 @@ using RColor = Raylib_cs.Color;
 
 namespace Vemra.Desktop.Window;
 
-/// <summary>Draws the scene's canvases over the world: images (colour, texture, fill) and texts, in the interface's order.</summary>
+/// <summary>
+/// Draws the scene's canvases over the world: images (colour, texture, fill) and texts, in the interface's order, then an
+/// outline round the control the gamepad's focus is on.
+/// </summary>
 internal sealed class InterfaceRenderer
 {
     const int RadialSteps = 48;
+
+    // The focus outline: a bright rim inside a dark one reads on light and dark controls alike.
+    const float FocusRimUnits = 6f;
+    static readonly RColor FocusBright = new(255, 196, 64, 255);
+    static readonly RColor FocusDark = new(24, 16, 8, 230);
     readonly List<UiDrawItem> _items = new();
     readonly TextureCache _textures;
     readonly TextDrawer _text;
@@ -46,6 +54,21 @@ internal sealed class InterfaceRenderer
                 }
             }
         }
+        DrawFocus(ui, screenHeight);
+    }
+
+    static void DrawFocus(UiSystem ui, int screenHeight)
+    {
+        var rect = ui.Focused?.Object.GetComponent<UiRect>();
+        if (rect == null) return;
+        var r = rect.ScreenRect;
+        if (r.width <= 0 || r.height <= 0) return;
+        float rim = MathF.Max(2f, MathF.Round(FocusRimUnits * rect.ScreenScale.Y));
+        var (topLeft, size) = TopDown(r, screenHeight);
+        var bright = new Rectangle(topLeft - new Vector2(rim), size + new Vector2(2 * rim));
+        var dark = new Rectangle(bright.Position - new Vector2(rim), bright.Size + new Vector2(2 * rim));
+        Raylib.DrawRectangleLinesEx(dark, rim, FocusDark);
+        Raylib.DrawRectangleLinesEx(bright, rim, FocusBright);
     }
 
     /// <summary>A rectangle from the bottom-left, y-up frame into the drawing library's top-left, y-down one.</summary>

@@ -10,7 +10,7 @@ namespace Vemra.Desktop.Window;
 /// spaces to fit a width; the block aligned in a box; each character coloured and sized by its styled run.
 /// Reuses its buffers and reads texts as characters, so drawing allocates nothing, even for a text that changes every frame.
 /// </summary>
-internal sealed class TextDrawer
+internal sealed unsafe class TextDrawer
 {
     readonly GameFont _font;
     readonly List<int> _lineStart = new();
@@ -18,6 +18,7 @@ internal sealed class TextDrawer
     IReadOnlyList<TextRun>? _runs;
     RColor _colour;
     float _size;
+    bool _inPlane;
 
     public TextDrawer(GameFont font) => _font = font;
 
@@ -28,6 +29,22 @@ internal sealed class TextDrawer
         _colour = colour;
         _size = size;
         Draw(_font.CodepointsOf(text), topLeft, box, size, align, lineSpacing, wrap);
+    }
+
+    /// <summary>
+    /// Draws with one colour and size as glyph quads in the plane z = 0 of the current matrix, for texts placed in the world.
+    /// </summary>
+    public void DrawInPlane(ReadOnlySpan<char> text, Vector2 topLeft, Vector2 box, float size, RColor colour, TextAlign align, float lineSpacing)
+    {
+        _inPlane = true;
+        try
+        {
+            Draw(text, topLeft, box, size, colour, align, lineSpacing, wrap: false);
+        }
+        finally
+        {
+            _inPlane = false;
+        }
     }
 
     /// <summary>Draws styled runs (sizes in the same units as <paramref name="unit"/> scales them to pixels).</summary>
@@ -72,11 +89,48 @@ internal sealed class TextDrawer
                 float size = SizeAt(i, ref run);
                 // Characters of a smaller run sit on the line's baseline, not at its top.
                 float drop = (lineSize - size) * 0.8f;
-                if (cp != ' ') Raylib.DrawTextCodepoint(_font.Font, cp, new Vector2(x, y + drop), size, ColourAt(i, run));
+                if (cp != ' ') DrawGlyph(cp, new Vector2(x, y + drop), size, ColourAt(i, run));
                 x += _font.Advance(cp) * size / GameFont.AtlasSize;
             }
             y += lineHeight;
         }
+    }
+
+    void DrawGlyph(int cp, Vector2 at, float size, RColor colour)
+    {
+        if (_inPlane) DrawGlyphInPlane(cp, at, size, colour);
+        else Raylib.DrawTextCodepoint(_font.Font, cp, at, size, colour);
+    }
+
+    /// <summary>
+    /// One glyph as a textured quad at z = 0. The library's own glyph drawing is made for the screen: it puts its quads at
+    /// the batch's running 2D depth (about -1), which inside a world text's matrix stands the text a metre off its plane.
+    /// </summary>
+    void DrawGlyphInPlane(int cp, Vector2 at, float size, RColor colour)
+    {
+        var font = _font.Font;
+        int index = Raylib.GetGlyphIndex(font, cp);
+        var rec = font.Recs[index];
+        var glyph = font.Glyphs[index];
+        float scale = size / font.BaseSize, pad = font.GlyphPadding;
+        float x0 = at.X + (glyph.OffsetX - pad) * scale, y0 = at.Y + (glyph.OffsetY - pad) * scale;
+        float x1 = x0 + (rec.Width + 2 * pad) * scale, y1 = y0 + (rec.Height + 2 * pad) * scale;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
+        float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(x0, y0, 0);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(x0, y1, 0);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(x1, y1, 0);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(x1, y0, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Finds where lines start and how wide each is; a word too long for a line stays whole on its own line.</summary>

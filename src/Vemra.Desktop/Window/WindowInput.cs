@@ -24,6 +24,7 @@ internal sealed class WindowInput
     readonly int[] _previousIds = new int[MaxTouches];
     readonly Vector2[] _previousPositions = new Vector2[MaxTouches];
     int _previousCount;
+    bool _padBefore;
 
     static (Key, KeyboardKey)[] BuildKeyTable()
     {
@@ -46,7 +47,8 @@ internal sealed class WindowInput
     /// <summary>
     /// Copies this frame's device state into <paramref name="input"/>. A run played from an input script keeps the
     /// script's mouse: the real pointer (parked somewhere on the display) must not move or release its presses; a
-    /// script that owns the keys keeps them the same way.
+    /// script that owns the keys keeps them the same way, and a scripted run keeps the script's pad while no real pad is
+    /// plugged in.
     /// </summary>
     public void Feed(Input input, bool realMouse = true, bool realKeys = true)
     {
@@ -72,6 +74,10 @@ internal sealed class WindowInput
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
+        // A pad that went away lets go of everything once; after that a scripted run's pad is the script's.
+        bool feedPad = pad || _padBefore || realMouse;
+        _padBefore = pad;
+        if (!feedPad) return;
         for (int i = 0; i < PadButtons.Length; i++)
             input.SetPadButton(PadButtons[i].button, pad && Raylib.IsGamepadButtonDown(0, PadButtons[i].native));
         // Pads report y down and triggers from -1 (released) to 1; the engine wants y up and triggers 0..1.

@@ -35,7 +35,7 @@ internal sealed class WorldTextRenderer
             var model = YDown * RenderSpace.FromEngineLocal(t.Transform.WorldMatrix);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(RenderSpace.ToNative(model));
-            _drawer.Draw(t.TextChars, topLeft, block, size, SceneRenderer.ToNative(t.color), t.anchor, t.lineSpacing, wrap: false);
+            _drawer.DrawInPlane(t.TextChars, topLeft, block, size, SceneRenderer.ToNative(t.color), t.anchor, t.lineSpacing);
             Rlgl.PopMatrix();
         }
         Rlgl.DrawRenderBatchActive();

@@ -7,14 +7,14 @@ namespace Vemra.Engine;
 /// Timed input for headless runs, read from JSON: a list of steps (or {"steps": [...]}), each due at a frame
 /// ("frame": F, the first frame is 1) or a time ("time": T seconds, the first frame that starts at or after T).
 /// One action per step:
-/// "hold"/"release": a virtual button; "axis" + "value": a virtual axis; "keyDown"/"keyUp": a key;
+/// "hold"/"release": a virtual button; "axis" + "value": a virtual axis; "keyDown"/"keyUp": a key; "padDown"/"padUp": a pad button;
 /// "pointerDown"/"pointerMove"/"pointerUp": [x, y] of pointer "pointer" (-1 the mouse, the default; 0, 1, ... touches);
 /// "drag": [dx, dy] per frame through frame "to" (pressed at "at" on the first frame when "at" is given, released after);
 /// "look": a drag that presses at "at" (default: right half of the screen) and moves by [dx, dy] per frame through "to".
 /// </summary>
 public sealed class InputScript
 {
-    static readonly string[] Actions = { "hold", "release", "axis", "keyDown", "keyUp", "pointerDown", "pointerMove", "pointerUp", "drag", "look" };
+    static readonly string[] Actions = { "hold", "release", "axis", "keyDown", "keyUp", "padDown", "padUp", "pointerDown", "pointerMove", "pointerUp", "drag", "look" };
     static readonly string[] Extras = { "frame", "time", "to", "toTime", "value", "pointer", "button", "at", "comment" };
 
     readonly List<InputEvent> _events;
@@ -124,6 +124,15 @@ public sealed class InputScript
                     if (Enum.TryParse<Key>(k, false, out var key) && Enum.IsDefined(key) && !char.IsDigit(k[0]))
                         events.Add(new InputEvent(frame, action == "keyDown" ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key: key));
                     else problems.Add($"{where}: unknown key \"{k}\" (keys: {string.Join(", ", Enum.GetNames<Key>())})");
+                }
+                break;
+            case "padDown":
+            case "padUp":
+                if (String(actionValue, where, action, problems) is { } n)
+                {
+                    if (Enum.TryParse<PadButton>(n, false, out var pad) && Enum.IsDefined(pad) && !char.IsDigit(n[0]))
+                        events.Add(new InputEvent(frame, action == "padDown" ? InputEventKind.PadDown : InputEventKind.PadUp, Pad: pad));
+                    else problems.Add($"{where}: unknown pad button \"{n}\" (buttons: {string.Join(", ", Enum.GetNames<PadButton>())})");
                 }
                 break;
             case "pointerDown":

@@ -4,7 +4,7 @@ namespace Vemra.Engine;
 
 /// <summary>
 /// Feeds an <see cref="InputScript"/> into a runtime, one frame at a time, the way a window would: the mouse as
-/// pointer -1 (position, motion, buttons), touches with their phases, keys, and the virtual axes and buttons.
+/// pointer -1 (position, motion, buttons), touches with their phases, keys, gamepad buttons, and the virtual axes and buttons.
 /// </summary>
 public sealed class InputScriptPlayer
 {
@@ -64,6 +64,8 @@ public sealed class InputScriptPlayer
             case InputEventKind.Axis: runtime.VirtualInput.SetAxis(e.Name, e.Value); break;
             case InputEventKind.KeyDown: input.SetKey(e.Key, true); break;
             case InputEventKind.KeyUp: input.SetKey(e.Key, false); break;
+            case InputEventKind.PadDown: input.SetPadButton(e.Pad, true); break;
+            case InputEventKind.PadUp: input.SetPadButton(e.Pad, false); break;
             case InputEventKind.PointerDown:
                 if (e.Pointer < 0)
                 {

@@ -20,6 +20,7 @@ public sealed class Input
     readonly bool[] _mouseUp = new bool[3];
     readonly bool[] _padHeld = new bool[PadButtonCount];
     readonly bool[] _padDown = new bool[PadButtonCount];
+    readonly bool[] _padTaken = new bool[PadButtonCount];
     readonly float[] _padAxes = new float[PadAxisCount];
     readonly List<Touch> _touches = new();
 
@@ -50,8 +51,32 @@ public sealed class Input
     public bool GetMouseButtonDown(int button) => (uint)button < 3 && _mouseDown[button];
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && _mouseUp[button];
 
-    public bool GetPadButton(PadButton b) => _padHeld[(int)b];
-    public bool GetPadButtonDown(PadButton b) => _padDown[(int)b];
+    /// <summary>True while the button is held, unless the interface took this press (<see cref="TakePadButton"/>).</summary>
+    public bool GetPadButton(PadButton b) => _padHeld[(int)b] && !_padTaken[(int)b];
+
+    /// <summary>True in the frame the button went down, unless the interface took this press.</summary>
+    public bool GetPadButtonDown(PadButton b) => _padDown[(int)b] && !_padTaken[(int)b];
+
+    /// <summary>True in a frame in which any pad button went down (taken presses too).</summary>
+    public bool AnyPadButtonDown
+    {
+        get
+        {
+            for (int i = 0; i < _padDown.Length; i++)
+                if (_padDown[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The interface used this press (a focused button clicked by South): the game reads the button as up until it is
+    /// let go, so one press never does two things.
+    /// </summary>
+    public void TakePadButton(PadButton b)
+    {
+        if (_padHeld[(int)b] || _padDown[(int)b]) _padTaken[(int)b] = true;
+    }
+
     public float GetPadAxis(PadAxis a) => _padAxes[(int)a];
 
     /// <summary>Unsmoothed axis: "Horizontal" from A/D, the arrows and the left stick; "Vertical" from W/S, the arrows and the stick.</summary>
@@ -99,6 +124,7 @@ public sealed class Input
         int i = (int)b;
         if (held && !_padHeld[i]) _padDown[i] = true;
         _padHeld[i] = held;
+        if (!held) _padTaken[i] = false;
     }
 
     public void SetPadAxis(PadAxis a, float value) => _padAxes[(int)a] = Math.Clamp(value, -1f, 1f);
@@ -120,6 +146,9 @@ public sealed class Input
         Array.Clear(_mouseDown);
         Array.Clear(_mouseUp);
         Array.Clear(_padDown);
+        // A press taken and let go within the frame is over now.
+        for (int i = 0; i < _padTaken.Length; i++)
+            if (!_padHeld[i]) _padTaken[i] = false;
         MouseDelta = Vector2.Zero;
         MouseWheel = 0;
     }

@@ -5,6 +5,9 @@ public sealed class Button : Selectable, IPointerClick
 {
     public EventList onClick = new();
 
+    /// <summary>Marks the panel's close or back button: the pad's East button clicks it while it is on screen.</summary>
+    public bool isCancel;
+
     public void OnPointerClick(PointerEvent e)
     {
         if (IsInteractable) onClick.Invoke(Runtime.Log);
@@ -15,4 +18,6 @@ public sealed class Button : Selectable, IPointerClick
     {
         if (IsInteractable) onClick.Invoke(Runtime.Log);
     }
+
+    internal override void Submit() => Click();
 }

@@ -64,7 +64,9 @@ public sealed class Dropdown : Selectable, IPointerClick
         RefreshShownValue();
     }
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(PointerEvent e) => Submit();
+
+    internal override void Submit()
     {
         if (IsInteractable && options.Count > 0) Value = (Value + 1) % options.Count;
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vemra.Engine;
 
 /// <summary>
@@ -43,4 +45,13 @@ public abstract class Selectable : Component
     }
 
     protected internal override void OnPointerUp(PointerEvent e) => IsPressed = false;
+
+    // The pad focus pass that last listed this control: one missing from the pass before has just come on screen.
+    internal int FocusPass = int.MinValue;
+
+    /// <summary>The pad's South button on the focused control: what a click does.</summary>
+    internal virtual void Submit() { }
+
+    /// <summary>A direction pressed on the focused control; true when the control used it (a slider steps).</summary>
+    internal virtual bool Step(Vector2 direction) => false;
 }

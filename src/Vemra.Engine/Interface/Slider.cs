@@ -122,6 +122,23 @@ public sealed class Slider : Selectable
         NormalizedValue = Reversed ? 1 - along : along;
     }
 
+    /// <summary>
+    /// Left and right on a horizontal slider (up and down on a vertical one) move the handle that way by a tenth of the
+    /// range, at least 1 for whole numbers; the other two directions leave the slider.
+    /// </summary>
+    internal override bool Step(Vector2 direction)
+    {
+        float along = Vertical ? direction.Y : direction.X;
+        if (along == 0) return false;
+        if (!IsInteractable) return true;
+        float step = MathF.Abs(maxValue - minValue) * 0.1f;
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        // Towards the far end raises the value; a reversed slider's far end is its start.
+        float sign = MathF.Sign(along) * (Reversed ? -1 : 1) * (maxValue >= minValue ? 1 : -1);
+        Value += sign * step;
+        return true;
+    }
+
     /// <summary>The rectangle the pointer slides along: the handle's parent, else the fill's parent, else the slider's own.</summary>
     UiRect? SlideArea()
     {

@@ -39,7 +39,9 @@ public sealed class Toggle : Selectable, IPointerClick
         UpdateGraphic();
     }
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(PointerEvent e) => Submit();
+
+    internal override void Submit()
     {
         if (IsInteractable) IsOn = !isOn;
     }

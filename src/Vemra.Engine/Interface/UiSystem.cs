@@ -8,7 +8,7 @@ namespace Vemra.Engine;
 /// top-most element under them that catches pointers: down goes to the first object, from that element up to its canvas,
 /// with components that handle pointers (all such components on it hear it); drag and up go to that same object while the
 /// pointer is held, wherever it is; a release over the same object is also a click. A press while the mouse is captured
-/// for looking reaches no element.
+/// for looking reaches no element. Then the gamepad's focus moves and presses (see <see cref="Focused"/>).
 /// </summary>
 public sealed class UiSystem : SceneSystem
 {
@@ -27,6 +27,19 @@ public sealed class UiSystem : SceneSystem
     readonly PointerState _mouse = new();
     readonly List<PointerState> _touches = new();
     readonly List<Component> _deliver = new();
+    readonly PadFocus _pad;
+
+    public UiSystem() => _pad = new PadFocus(this);
+
+    /// <summary>
+    /// The control the gamepad's focus is on, or null. While the pad is in use, the D-pad (and, away from in-play controls,
+    /// the left stick) moves it to the nearest control that way, South clicks it and East clicks the shown cancel button;
+    /// a panel coming up takes it to its first control.
+    /// </summary>
+    public Selectable? Focused => _pad.Focused;
+
+    /// <summary>True while the gamepad is in use: a pad button or stick moved since the last mouse or touch activity.</summary>
+    public bool GamepadInUse => _pad.InUse;
 
     internal void Register(Canvas c)
     {
@@ -149,7 +162,7 @@ public sealed class UiSystem : SceneSystem
     }
 
     /// <summary>The object that handles a pointer at this point: from the top-most element up to its canvas, the first with pointer handlers.</summary>
-    SceneObject? FindTarget(Vector2 screen)
+    internal SceneObject? FindTarget(Vector2 screen)
     {
         var hit = Raycast(screen);
         for (var o = hit?.Object; o != null; o = o.Parent)
@@ -209,6 +222,8 @@ public sealed class UiSystem : SceneSystem
         }
         for (int i = n; i < _touches.Count; i++)
             if (_touches[i].Tracked) Release(_touches[i], _touches[i].Last, canceled: false);
+
+        _pad.Update(input, Scene.Runtime.Clock.UnscaledDeltaTime);
     }
 
     void Press(PointerState s, int id, int fingerId, Vector2 pos)
@@ -284,5 +299,6 @@ public sealed class UiSystem : SceneSystem
         _mouse.Tracked = false;
         _mouse.Target = null;
         _touches.Clear();
+        _pad.Reset();
     }
 }

@@ -42,7 +42,12 @@ public sealed class DesktopControls : Component
     /// <summary>Opens and closes the pause menu through its buttons.</summary>
     public Key pauseKey = Key.Escape;
 
+    /// <summary>The pad's button for the same: it opens and closes the pause menu like <see cref="pauseKey"/>.</summary>
+    public PadButton pausePadButton = PadButton.Start;
+
     readonly ButtonControll?[] _buttons = new ButtonControll?[ButtonNames.Length];
+    readonly List<keypad> _keypads = new();
+    bool _freedForPanel;
     readonly FixedButton?[] _fixedButtons = new FixedButton?[ButtonNames.Length];
     readonly bool[] _held = new bool[ButtonNames.Length];
     bool _drivingAxes;
@@ -63,6 +68,7 @@ public sealed class DesktopControls : Component
                     _fixedButtons[i] = b.GetComponent<FixedButton>();
                     break;
                 }
+        Scene.FindAll(_keypads);
     }
 
     protected override void OnDisabled()
@@ -78,7 +84,8 @@ public sealed class DesktopControls : Component
     {
         var input = Runtime.Input;
         if (input.GetKeyDown(captureKey)) ToggleCapture();
-        if (input.GetKeyDown(pauseKey)) PauseKey();
+        if (input.GetKeyDown(pauseKey) || input.GetPadButtonDown(pausePadButton)) PauseKey();
+        PanelCursor();
         Axes(input);
         Buttons(input);
         Look(input);
@@ -89,6 +96,28 @@ public sealed class DesktopControls : Component
         var platform = Runtime.Platform;
         platform.CursorLocked = !platform.CursorLocked;
         platform.CursorVisible = !platform.CursorLocked;
+    }
+
+    // A keypad's panel wants the pointer: the captured mouse is freed while it shows and taken back when it goes, so a
+    // mouse player types the code without first pressing the capture key.
+    void PanelCursor()
+    {
+        bool open = false;
+        for (int i = 0; i < _keypads.Count && !open; i++)
+            open = !_keypads[i].IsDestroyed && _keypads[i].keypadui != null && _keypads[i].keypadui.ActiveInHierarchy;
+        var platform = Runtime.Platform;
+        if (open && platform.CursorLocked)
+        {
+            platform.CursorLocked = false;
+            platform.CursorVisible = true;
+            _freedForPanel = true;
+        }
+        else if (!open && _freedForPanel)
+        {
+            _freedForPanel = false;
+            platform.CursorLocked = true;
+            platform.CursorVisible = false;
+        }
     }
 
     void PauseKey()

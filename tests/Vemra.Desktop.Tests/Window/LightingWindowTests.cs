@@ -1,23 +1,9 @@
-using Vemra.Desktop.Tests.Cli;
-
 namespace Vemra.Desktop.Tests.Window;
 
 /// <summary>How the window lights scenes from files: many lamps each lighting their own part, and fog over self-lit things.</summary>
 [Collection("window")]
 public sealed class LightingWindowTests
 {
-    static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-
-    /// <summary>A content folder with one scene and the game font.</summary>
-    static TempFolder ContentWith(string scene, string json)
-    {
-        var tmp = new TempFolder();
-        tmp.Write($"content/scenes/{scene}.json", json);
-        var fonts = Directory.CreateDirectory(tmp["content/fonts"]).FullName;
-        foreach (var f in Directory.GetFiles(Path.Combine(Content, "fonts"))) File.Copy(f, Path.Combine(fonts, Path.GetFileName(f)));
-        return tmp;
-    }
-
     [WindowFact]
     public void Each_of_more_lamps_than_the_shader_takes_at_once_lights_the_box_under_it()
     {
@@ -36,7 +22,7 @@ public sealed class LightingWindowTests
             objects.Add($$"""{"name": "Box{{c}}{{r}}", "position": [{{x}}, 0.5, {{z}}], "components": [{"type": "MeshRenderer", "shape": "Box", "color": [0.7, 0.7, 0.7], "isStatic": true}]}""");
             objects.Add($$"""{"name": "Lamp{{c}}{{r}}", "position": [{{x}}, 1.5, {{z}}], "components": [{"type": "Light", "color": [1, 1, 1], "intensity": 3, "range": 2.5}]}""");
         }
-        using var tmp = ContentWith("Lamps", $$"""{"objects": [{{string.Join(",\n", objects)}}]}""");
+        using var tmp = SceneContent.With("Lamps", $$"""{"objects": [{{string.Join(",\n", objects)}}]}""");
 
         var shot = GameProcess.Capture("Lamps", frames: 3, width: 640, height: 360, "--content", tmp["content"]);
         // Straight down with the screen's up along +Z: a box top 29.5 m away lands here.
@@ -60,7 +46,7 @@ public sealed class LightingWindowTests
     {
         // Two equal white signs in black fog, the far one five times as far and five times as big, so both cover the
         // same part of the frame: only the fog tells them apart.
-        using var tmp = ContentWith("FogCheck", """
+        using var tmp = SceneContent.With("FogCheck", """
             {"objects": [
               {"name": "Environment", "components": [{"type": "SceneLighting", "ambientColor": [0, 0, 0], "fogColor": [0, 0, 0],
                 "fogDensity": 0.08, "backgroundColor": [0, 0, 0]}]},

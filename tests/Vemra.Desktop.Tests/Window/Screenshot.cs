@@ -56,6 +56,25 @@ internal sealed unsafe class Screenshot
         return n == 0 ? 0 : sum / (3.0 * n);
     }
 
+    /// <summary>Pixels that match a test, with the smallest rectangle holding them (inclusive; empty when none match).</summary>
+    public (int count, int minX, int minY, int maxX, int maxY) Bounds(Func<int, int, int, bool> match, int x0 = 0, int y0 = 0,
+        int x1 = int.MaxValue, int y1 = int.MaxValue)
+    {
+        int n = 0, minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (int y = Math.Max(y0, 0); y <= Math.Min(y1, Height - 1); y++)
+        for (int x = Math.Max(x0, 0); x <= Math.Min(x1, Width - 1); x++)
+        {
+            var (r, g, b) = this[x, y];
+            if (!match(r, g, b)) continue;
+            n++;
+            minX = Math.Min(minX, x);
+            maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y);
+            maxY = Math.Max(maxY, y);
+        }
+        return (n, minX, minY, maxX, maxY);
+    }
+
     /// <summary>Pixels that match a test, with their mean position.</summary>
     public (int count, double meanX, double meanY) Where(Func<int, int, int, bool> match)
     {

@@ -25,17 +25,19 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void Virtual_buttons_axes_and_keys_follow_the_script_frame_by_frame()
+    public void Virtual_buttons_axes_keys_and_pad_buttons_follow_the_script_frame_by_frame()
     {
         var s = Setup("""
             [ {"frame": 2, "hold": "Jump"}, {"frame": 4, "release": "Jump"},
               {"time": 0.25, "axis": "Horizontal", "value": -1},
-              {"frame": 3, "keyDown": "W"}, {"frame": 5, "keyUp": "W"} ]
+              {"frame": 3, "keyDown": "W"}, {"frame": 5, "keyUp": "W"},
+              {"frame": 2, "padDown": "Start"}, {"frame": 5, "padUp": "Start"} ]
             """);
         var down = new List<int>();
         var held = new List<int>();
         var axis = new List<float>();
         var keyW = new List<bool>();
+        var start = new List<bool>();
         var s2 = s;
         Run(s, 6, f =>
         {
@@ -44,12 +46,14 @@ public class InputScriptTests
             if (s2.runtime.VirtualInput.GetButton("Jump")) held.Add(f);
             axis.Add(s2.runtime.VirtualInput.GetAxis("Horizontal"));
             keyW.Add(s2.runtime.Input.GetKey(Key.W));
+            start.Add(s2.runtime.Input.GetPadButton(PadButton.Start));
         });
         Assert.Equal(new[] { 3 }, down);
         Assert.Equal(new[] { 2, 3 }, held);
         // 0.25 s at 0.1 s a frame falls on frame 4, the first that starts at or after it.
         Assert.Equal(new[] { 0f, 0f, 0f, -1f, -1f, -1f }, axis);
         Assert.Equal(new[] { false, false, true, true, false, false }, keyW);
+        Assert.Equal(new[] { false, true, true, true, false, false }, start);
     }
 
     [Fact]
@@ -98,14 +102,16 @@ public class InputScriptTests
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("""
             [ {"frame": 0, "hold": "A"}, {"frame": 1, "keyDown": "Hyper"}, {"frame": 1, "hodl": "A"},
-              {"frame": 5, "to": 2, "drag": [1, 1]}, {"frame": 1, "axis": "X"}, {"frame": 1, "hold": "A", "release": "A"} ]
+              {"frame": 5, "to": 2, "drag": [1, 1]}, {"frame": 1, "axis": "X"}, {"frame": 1, "hold": "A", "release": "A"},
+              {"frame": 1, "padDown": "Select"} ]
             """, "in.json", 0.1f, Screen));
-        Assert.Equal(6, e.Problems.Count);
+        Assert.Equal(7, e.Problems.Count);
         Assert.Contains("in.json: steps[0]: \"frame\" is a frame number, 1 or more", e.Problems);
         Assert.Contains(e.Problems, p => p.StartsWith("in.json: steps[1]: unknown key \"Hyper\""));
         Assert.Contains(e.Problems, p => p.StartsWith("in.json: steps[2]: unknown key \"hodl\""));
         Assert.Contains(e.Problems, p => p.StartsWith("in.json: steps[3]: \"to\" (2) comes before"));
         Assert.Contains(e.Problems, p => p.StartsWith("in.json: steps[4]: an axis step needs \"value\""));
         Assert.Contains(e.Problems, p => p.StartsWith("in.json: steps[5]: one action per step"));
+        Assert.Contains(e.Problems, p => p.StartsWith("in.json: steps[6]: unknown pad button \"Select\""));
     }
 }

@@ -26,10 +26,9 @@ public class UpstairsStepsTests
         }
     }
 
-    /// <summary>Tab frees the mouse for the on-screen controls; the window then stops capturing it.</summary>
+    /// <summary>The open panel frees the captured mouse by itself; the window then stops capturing it.</summary>
     static void FreeMouse(Runtime runtime)
     {
-        Press(runtime, Key.Tab);
         runtime.Input.MouseCaptured = runtime.Platform.CursorLocked;
         Assert.False(runtime.Input.MouseCaptured);
     }
@@ -74,6 +73,8 @@ public class UpstairsStepsTests
         Assert.False(door5.locked);
         Assert.False(door6.locked);
         Assert.False(panel.ActiveSelf);
+        c.H.Frames(1);
+        Assert.True(runtime.Platform.CursorLocked, "the mouse is captured again for looking once the panel has gone");
 
         // The child's room now opens to the use key from the landing.
         c.StandAndLook(new Vector3(2.6f, Up, -12), new Vector3(4, Up + 1.2f, -12));

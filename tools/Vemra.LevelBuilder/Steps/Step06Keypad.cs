@@ -40,9 +40,10 @@ static class Step06Keypad
         };
         s.Child(keypad);
 
-        // The suffix, written in digits only so it reads the same in both languages.
+        // The suffix, written in digits only so it reads the same in both languages. The dots stand for the clue without
+        // saying how many digits it has: a clue below 10 is one digit, and the code is that digit and these two.
         s.Add("KeypadSuffix").At(17.88f, Upper + 1.7f, -19.5f).Rot(0, 90, 0)
-            .Component("TextMesh", ("text", $"* * {Suffix / 10} {Suffix % 10}"), ("characterSize", Node.R(0.32f)),
+            .Component("TextMesh", ("text", $"… {Suffix / 10} {Suffix % 10}"), ("characterSize", Node.R(0.32f)),
                 ("color", Node.Col(0.55f, 0.08f, 0.06f)), ("anchor", "MiddleCenter"));
 
         w.Begin(6, "the keypad upstairs", 1);
