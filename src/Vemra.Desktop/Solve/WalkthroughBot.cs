@@ -67,6 +67,7 @@ public sealed partial class WalkthroughBot
             // It swells while the enemy sees the player and holds at full through a long chase; it fades once it has lost them.
             _dangerRising = v > _lastDanger + 1e-5f || (v >= 0.999f && v >= _lastDanger);
             _lastDanger = v;
+            if (Trace) TraceTruth();
         }
         try
         {
@@ -81,6 +82,21 @@ public sealed partial class WalkthroughBot
         Finished = true;
         _hands.ReleaseAll();
         return false;
+    }
+
+    float _nextTruth;
+
+    // For reading a run afterwards only (the bot decides nothing on it): the enemy's real state while it is near or hunting.
+    void TraceTruth()
+    {
+        if (_clock.Time < _nextTruth) return;
+        _nextTruth = _clock.Time + 0.5f;
+        var e = _eyes!.Enemy;
+        if (!e.Object.ActiveInHierarchy || (_eyes.EnemyDistance > 15f && !e.seePlayer && !e.chasePlayer)) return;
+        _timeline.Note(_clock.Time, $"      truth: enemy {Fmt(e.Transform.Position)} {_eyes.EnemyDistance:0.#} m" +
+            $"{(e.seePlayer ? " sees" : "")}{(e.chasePlayer ? " chases" : "")}{(e.searchPlayer ? " searches" : "")}" +
+            $"{(e.playerHidePlace != null ? " knows-hide" : "")} state {e.searchState}; bot {Fmt(_eyes.Feet)}" +
+            $"{(_eyes.SeesEnemy() ? " sees-it" : "")}{(_eyes.HearsEnemy() ? " hears-it" : "")}{(_dangerRising ? " music" : "")}{(_eyes.Hidden ? " hidden" : "")}");
     }
 
     IEnumerable<int> Run()

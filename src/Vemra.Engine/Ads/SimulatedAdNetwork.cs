@@ -18,6 +18,12 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     /// <summary>Seconds of real time a shown interstitial stays up unless clicked away.</summary>
     public float InterstitialSeconds { get; set; } = 5f;
 
+    /// <summary>
+    /// When set, a load answers after <see cref="LoadDelay"/> of the game's unscaled time, at the start of a frame on the
+    /// main thread, so runs at a fixed frame time (headless runs, their replays) see the same ads at the same frames.
+    /// </summary>
+    public bool ClockedLoads { get; init; }
+
     /// <summary>True once <see cref="Initialize"/> was called.</summary>
     public bool IsInitialized { get; private set; }
 
@@ -35,11 +41,22 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         var delay = LoadDelay;
         float seconds = InterstitialSeconds;
         var runtime = _runtime;
+        var scene = runtime.Scenes.Active;
+        if (ClockedLoads && scene != null && !scene.IsUnloaded)
+        {
+            scene.CreateObject("Ad load").AddComponent<ClockedAdLoad>().Begin((float)delay.TotalSeconds, () => Answer(runtime, adUnitId, seconds, onLoaded));
+            return;
+        }
         Task.Run(async () =>
         {
             if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
-            if (string.IsNullOrEmpty(adUnitId)) onLoaded(null, new AdError("no ad unit id for this build"));
-            else onLoaded(new SimulatedInterstitial(runtime, adUnitId, seconds), null);
+            Answer(runtime, adUnitId, seconds, onLoaded);
         });
+    }
+
+    static void Answer(Runtime runtime, string adUnitId, float seconds, Action<InterstitialAd?, AdError?> onLoaded)
+    {
+        if (string.IsNullOrEmpty(adUnitId)) onLoaded(null, new AdError("no ad unit id for this build"));
+        else onLoaded(new SimulatedInterstitial(runtime, adUnitId, seconds), null);
     }
 }

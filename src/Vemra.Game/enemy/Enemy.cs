@@ -227,6 +227,9 @@ public sealed class Enemy : Component
         if (!seePlayer && !searchPlayer && wpID == -1 && wayPoints.Count >= 2)
         {
             StopAllSequences();
+            // That stops a blind chase's lost-time wait too (a look-around can end within it); without its end the
+            // chase would never end, and the enemy would follow the player's real position for good, hidden or not.
+            chasePlayer = false;
             int r = Runtime.Random.Range(1, wayPoints.Count);
             EnemySetDestination(wayPoints[r].Position);
             wpID = r;

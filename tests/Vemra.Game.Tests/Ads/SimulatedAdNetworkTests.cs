@@ -87,6 +87,27 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
+    public void A_clocked_load_answers_on_the_main_thread_once_its_delay_of_game_time_has_passed_even_paused()
+    {
+        var runtime = new Runtime(new RuntimeOptions { RethrowHookErrors = true, Log = new Log { Output = null, ErrorOutput = null } });
+        runtime.Scenes.NewScene("Level");
+        var net = new SimulatedAdNetwork(runtime) { ClockedLoads = true, LoadDelay = TimeSpan.FromSeconds(1.5) };
+        var answers = new List<(InterstitialAd? ad, int thread)>();
+        net.LoadInterstitial("unit", new AdRequest(), (ad, _) => answers.Add((ad, Environment.CurrentManagedThreadId)));
+        Assert.Empty(answers); // never inside the call that asked
+        runtime.Clock.TimeScale = 0;
+        runtime.Frames(5, 0.25f);
+        Assert.Empty(answers);
+        runtime.Frame(0.25f);
+        var (answered, thread) = Assert.Single(answers);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        Assert.True(answered!.CanShowAd());
+        runtime.Frames(4, 0.25f);
+        Assert.Single(answers);
+        Assert.Null(runtime.ActiveScene!.FindPath("/Ad load"));
+    }
+
+    [Fact]
     public void A_shown_interstitial_covers_the_screen_and_closes_after_its_seconds_of_real_time_even_paused()
     {
         var d = new Desk();

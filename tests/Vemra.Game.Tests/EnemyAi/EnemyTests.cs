@@ -149,6 +149,32 @@ public class EnemyTests
     }
 
     [Fact]
+    public void A_look_around_that_ends_within_a_blind_chase_ends_the_chase_too()
+    {
+        var f = new EnemyFixture((f, s) =>
+        {
+            EnemyFixture.Wall(s, 5, -35, 5, -4);
+            EnemyFixture.WayPoints(f.Enemy, s, new(0, 0, -30), new(-12, 0, -30));
+        });
+        f.PutEnemy(EnemyAt);
+        f.PutPlayer(EnemyAt + new Vector3(0, 0, 10));
+        f.Player.lockedMovement = true;
+        f.Frames(1);
+        var hidden = new Vector3(8, 0, -12);
+        f.PutPlayer(hidden);
+        f.Frames(1);
+        Assert.True(f.Enemy.chasePlayer && f.Enemy.searchPlayer);
+
+        // A noise at its feet: its look-around there (2 s) ends before the lost time (3 s), and the patrol pick that
+        // follows stops every wait, the lost time's too. The chase must end with it, or it would track the player for good.
+        f.Enemy.CallEnemy(f.Enemy.Transform.Position);
+        f.When(() => f.Enemy.wpID == 1, limitSeconds: 5, what: "back on patrol");
+        f.Seconds(4);
+        Assert.False(f.Enemy.chasePlayer);
+        Assert.True(Vector3.Distance(new Vector3(-12, 0, -30), f.Agent.Destination) < 0.6f, "it walks its patrol, not to the player");
+    }
+
+    [Fact]
     public void A_catch_runs_from_reach_through_the_turn_to_the_hit_and_costs_a_life()
     {
         var f = new EnemyFixture();
