@@ -19,11 +19,12 @@ public sealed class LanguageWindowTests
         Assert.Contains("Aktif dil Türkçe.", english.Run.Output);
         Assert.DoesNotContain("missing glyph", turkish.Run.Output + turkish.Run.Errors);
 
-        // "Duraklat" runs wider than "Pause" on the pause button, "Çık" far narrower than "Unhide" on its button.
+        // "Duraklat" runs wider than "Pause" on the pause button, "Eğil" far narrower than "Crouch" on its button (below
+        // its standing icon). The other captions show only with their buttons: Unhide while hiding, Drop with an item.
         int pauseTr = CaptionWidth(turkish, 585, 45, 635, 68), pauseEn = CaptionWidth(english, 585, 45, 635, 68);
-        int unhideTr = CaptionWidth(turkish, 485, 240, 542, 260), unhideEn = CaptionWidth(english, 485, 240, 542, 260);
+        int crouchTr = CaptionWidth(turkish, 555, 244, 612, 262), crouchEn = CaptionWidth(english, 555, 244, 612, 262);
         Assert.True(pauseEn > 15 && pauseTr > pauseEn + 6, $"pause caption {pauseTr} px in Turkish, {pauseEn} px in English");
-        Assert.True(unhideTr > 6 && unhideTr < unhideEn - 8, $"unhide caption {unhideTr} px in Turkish, {unhideEn} px in English");
+        Assert.True(crouchTr > 6 && crouchTr < crouchEn - 6, $"crouch caption {crouchTr} px in Turkish, {crouchEn} px in English");
     }
 
     /// <summary>From the leftmost to the rightmost light caption pixel in a box given from the top left; 0 with none.</summary>
