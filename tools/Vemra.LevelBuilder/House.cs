@@ -9,9 +9,14 @@ static class House
     const float Upper = 4.0f;        // upper floor level
     const float Basement = -3.7f;    // basement floor level
 
-    static readonly System.Numerics.Vector3 PlayerSpawn = new(1.0f, 0, -23.5f);
-    static readonly System.Numerics.Vector3 EnemySpawn = new(-2.0f, Upper, -24.5f);
-    const float EnemySpawnHeading = 90;
+    // The player wakes in the bathroom's corner beside its hall door, out of sight of every patrol point and of the
+    // landing the enemy is called to: the enemy sees that corner only on its way out of the living room. The enemy
+    // starts each life at the far end of the keypad room, so its walk to the landing, its look round there and a visit
+    // to the living room come first: a player who stays put has more than a minute.
+    static readonly System.Numerics.Vector3 PlayerSpawn = new(-4.95f, 0, -11.45f);
+    const float PlayerSpawnHeading = 295;
+    static readonly System.Numerics.Vector3 EnemySpawn = new(17.0f, Upper, -25.2f);
+    const float EnemySpawnHeading = 270;
 
     public static (JsonObject scene, Walkthrough walkthrough) Build(Func<string, bool> prefabExists)
     {
@@ -51,7 +56,11 @@ static class House
             {
                 var o = new JsonObject { ["prefab"] = placed, ["name"] = placed };
                 // The two bodies start where the respawn would put them.
-                if (placed == "Player") o["position"] = Node.Vec(PlayerSpawn.X, PlayerSpawn.Y, PlayerSpawn.Z);
+                if (placed == "Player")
+                {
+                    o["position"] = Node.Vec(PlayerSpawn.X, PlayerSpawn.Y, PlayerSpawn.Z);
+                    o["rotation"] = Node.Vec(0, PlayerSpawnHeading, 0);
+                }
                 if (placed == "Enemy")
                 {
                     o["position"] = Node.Vec(EnemySpawn.X, EnemySpawn.Y, EnemySpawn.Z);
@@ -97,9 +106,15 @@ static class House
             new Gap("Door_Living", -23), new Gap("Door_Bath", -10), new Gap("kapii", -4));
         geo.WallAlongZ(walls, "HallEast", 4, -26, 0, 0, Storey, Finish.Plaster,
             new Gap("Door_Dining", -6), new Gap("Door_Kitchen", -20));
-        geo.WallAlongX(walls, "LivingNorth", -12, -18, -4, 0, Storey, Finish.Plaster, new Gap("Door_Closet", -14));
+        // The wall between the living room and the bathroom has an open way (no door), so the bathroom lies on the
+        // way from the living room to the north of the hall.
+        geo.WallAlongX(walls, "LivingNorth", -12, -18, -9.25f, 0, Storey, Finish.Plaster, new Gap("Door_Closet", -14));
+        geo.WallAlongX(walls, "LivingBath", -12, -7.65f, -4, 0, Storey, Finish.Plaster);
         geo.WallAlongX(walls, "LibrarySouth", -8, -18, -4, 0, Storey, Finish.Plaster);
         geo.WallAlongZ(walls, "ClosetBath", -10, -12, -8, 0, Storey, Finish.Plaster);
+        // A linen cupboard beside the bathroom door leaves a nook in the corner that neither the doorway nor the hall
+        // can see into; it is seen from the way in from the living room.
+        geo.Box(walls, "LinenCupboard", -5.1f, 0, -10.95f, -4.1f, 2.2f, -10.75f, Finish.Floorboards);
         geo.WallAlongX(walls, "DiningKitchen", -12, 4, 18, 0, Storey, Finish.Plaster, new Gap("Door_KitchenDining", 11));
         // The basement stairs sit in a closed stairwell with its door facing the front hall.
         geo.WallAlongZ(walls, "StairwellEast", -1.7f, -20.2f, -14.1f, 0, Storey, Finish.Plaster);
@@ -291,7 +306,7 @@ static class House
     static Node Points()
     {
         var p = new Node("SpawnPoints");
-        Geometry.Point(p, "PlayerSpawnPoint", PlayerSpawn.X, PlayerSpawn.Y, PlayerSpawn.Z);
+        Geometry.Point(p, "PlayerSpawnPoint", PlayerSpawn.X, PlayerSpawn.Y, PlayerSpawn.Z, PlayerSpawnHeading);
         Geometry.Point(p, "EnemySpawnPoint", EnemySpawn.X, EnemySpawn.Y, EnemySpawn.Z, EnemySpawnHeading);
         return p;
     }
@@ -300,12 +315,14 @@ static class House
     {
         // Start positions on the floors the enemy reaches while the barred doors are shut (a point behind one would
         // hold the enemy at that door); the trigger volumes move points on as the player gets further. WP10 is the
-        // list's first, which the patrol never picks.
+        // list's first, which the patrol never picks. Three points lie in the living room, off the line of sight into
+        // the bathroom, so about every fourth walk leaves the living room through the bathroom; none stands where a
+        // puzzle is worked.
         var p = new Node("PatrolPoints").Layer("waypoints");
         (string, float, float, float)[] points =
         {
-            ("WP10", 0, 0, -10), ("WP11", 11, 0, -6), ("WP12", 11, 0, -19), ("WP13", -11, 0, -19),
-            ("WP14", -2, Upper, -12), ("WP15", -11, Upper, -9), ("WP16", -2, Upper, -24.5f), ("WP17", 2, 0, -24),
+            ("WP10", 0, 0, -10), ("WP11", 11, 0, -6), ("WP12", 7, 0, -9), ("WP13", -16.5f, 0, -15),
+            ("WP14", 1, 0, -1.5f), ("WP15", -11, Upper, -9), ("WP16", -12.5f, 0, -22.5f), ("WP17", -9.5f, 0, -19),
         };
         foreach (var (name, x, y, z) in points) Geometry.Point(p, name, x, y, z).Layer("waypoints");
         return p;
@@ -318,7 +335,7 @@ static class House
         (int state, string point, float x, float y, float z)[] volumes =
         {
             (0, "WP15", -1.2f, 0, -21.8f),          // front hall, by the stairwell door
-            (1, "WP11", 11, 0, -9),                 // dining room
+            (1, "WP10", 11, 0, -9),                 // dining room: its own point is the one never picked, which keeps the patrol off the photo frame
             (2, "WP17", 11, 0, -16),                // kitchen
             (3, "WP13", -10, 0, -17),               // living room
             (4, "WP17", -2.8f, Basement, -13.2f),   // the foot of the basement stairs

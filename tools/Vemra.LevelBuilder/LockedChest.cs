@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using static Vemra.LevelBuilder.SavedChanges;
 
 namespace Vemra.LevelBuilder;
 
@@ -10,10 +11,10 @@ static class LockedChest
 {
     /// <summary>
     /// A chest whose lid carries <paramref name="lidTag"/>, standing at a point with its lid hinged on the side its local
-    /// +X turns to; <paramref name="key"/> is the path of the key item, <paramref name="chest"/> which of the furniture's
-    /// unlock flags the key sets (1 "sandık", 2 "sandık1").
+    /// +X turns to; <paramref name="key"/> is the path of the key item, <paramref name="unlock"/> the key's KeyCode operation
+    /// ("Unlock" for "sandık", "Unlock1" for "sandık1").
     /// </summary>
-    public static Node Place(Node parent, string name, string lidTag, float x, float y, float z, float rotY, string key, int chest)
+    public static Node Place(Node parent, string name, string lidTag, float x, float y, float z, float rotY, string key, string unlock)
     {
         var node = new Node(name).At(x, y, z).Rot(0, rotY, 0);
         node.Json["prefab"] = "FurnitureChest";
@@ -43,19 +44,16 @@ static class LockedChest
         geo.Box(shell, "Left", -0.45f, 0.04f, -0.22f, -0.42f, 0.5f, 0.22f, wood);
         geo.Box(shell, "Right", 0.42f, 0.04f, -0.22f, 0.45f, 0.5f, 0.22f, wood);
 
-        string path = PathOf(parent) + "/" + name;
-        Watch(parent, name + "Watch", key, path + "/Lid/Lock", chest);
+        Watch(parent, name + "Watch", key, "../" + name + "/Lid/Lock", unlock);
         return node;
     }
 
     /// <summary>
-    /// The watcher of a lock cover that a key's use hides: the spent key is gone from a continued game while the scene
-    /// builds the cover shut again, so the watcher opens it when it finds the key gone.
+    /// The lock's opening kept across a save: a continued game leaves the spent key out but builds its lock cover shut and
+    /// the furniture's flag unset, so once the key is found gone the cover goes and the key's <paramref name="unlock"/>
+    /// operation runs, on a KeyCode of the watcher's own (the key's went with the key).
     /// </summary>
-    public static void Watch(Node parent, string name, string key, string cover, int chest) =>
-        parent.Add(name).Component("SpentKeyLock", ("key", key), ("cover", cover),
-            ("doorScript", "/WorldControls:cekmece"), ("chest", chest));
-
-    /// <summary>The scene path of a step's node: "/Chain/StepN".</summary>
-    public static string PathOf(Node step) => "/Chain/" + (string)step.Json["name"]!;
+    public static void Watch(Node parent, string name, string key, string cover, string unlock) =>
+        parent.Add(name).Component("KeyCode", ("doorScript", "/WorldControls:cekmece"))
+            .SpentEffects(key[(key.LastIndexOf('/') + 1)..], Show(cover, false), Call("./:KeyCode", unlock));
 }

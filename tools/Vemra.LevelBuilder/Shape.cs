@@ -23,16 +23,4 @@ static class Shape
         if (trigger) return n.Component("BoxCollider", ("size", Node.Vec(sx, sy, sz)), ("isTrigger", true));
         return n.Component("BoxCollider", ("size", Node.Vec(sx, sy, sz)));
     }
-
-    /// <summary>A call of an event list: an operation on the object or component at a path, with one argument or none.</summary>
-    public static JsonObject Call(string target, string method, bool? arg = null)
-    {
-        var c = new JsonObject { ["target"] = target, ["method"] = method };
-        if (arg is { } a)
-        {
-            c["arg"] = a;
-            c["argKind"] = "bool";
-        }
-        return c;
-    }
 }

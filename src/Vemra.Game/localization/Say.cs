@@ -23,14 +23,26 @@ public sealed class Say : Component
     /// <summary>UI text mesh on this object, found on start; may be absent.</summary>
     public UiTextMesh? currentText2;
 
-    protected override void OnStart()
+    protected override void OnEnabled()
+    {
+        // A panel shown in the middle of a frame starts its labels only in the next one: write at once, so it never
+        // shows one frame of the source text in the other language.
+        FindTexts();
+        Write();
+    }
+
+    protected override void OnStart() => FindTexts();
+
+    protected override void OnFrame() => Write();
+
+    void FindTexts()
     {
         currentText = GetComponent<TextMesh>();
         currentText1 = GetComponent<UiText>();
         currentText2 = GetComponent<UiTextMesh>();
     }
 
-    protected override void OnFrame()
+    void Write()
     {
         // Without a started language in a live scene the label keeps what it shows. The game has one runtime; the check
         // only keeps runtimes that share the process (tests) apart.

@@ -3,8 +3,8 @@ using Vemra.Engine;
 namespace Vemra.Game;
 
 /// <summary>
-/// A level text the language table has no entry for, with its own English and Turkish forms: it writes the Turkish one
-/// while the active code is "id", as the hint line does, on the UI or world text of its own object.
+/// A text the language table has no entry for, with its own English and Turkish forms: it writes the Turkish one while
+/// the active code is "id", as the hint line does, on the UI or world text of its own object.
 /// </summary>
 public sealed class TwoLanguageText : Component
 {
@@ -13,7 +13,16 @@ public sealed class TwoLanguageText : Component
 
     ITextLabel? _label;
 
-    protected override void OnStart()
+    protected override void OnEnabled()
+    {
+        // Written at once as well, so a panel shown in the middle of a frame never shows the other language for a frame.
+        FindLabel();
+        OnFrame();
+    }
+
+    protected override void OnStart() => FindLabel();
+
+    void FindLabel()
     {
         var comps = Object.Components;
         for (int i = 0; i < comps.Count && _label == null; i++) _label = comps[i] as ITextLabel;

@@ -3,8 +3,8 @@ using static Vemra.Desktop.Tests.Cli.DumpReader;
 
 namespace Vemra.Desktop.Tests.Cli;
 
-/// <summary>The house from end to end through the command line: the enemy comes down the stairs, finds the player
-/// standing in the hall, catches them; a life goes, the player is back at the spawn and the enemy patrols again.</summary>
+/// <summary>The house from end to end through the command line: the enemy comes through the bathroom, finds the player
+/// standing in its way, catches them; a life goes, the player is back at the spawn and the enemy patrols again.</summary>
 public class HouseCatchRunTests
 {
     static string RepoRoot()
@@ -45,12 +45,12 @@ public class HouseCatchRunTests
         JsonElement Enemy(JsonElement s) => Comp(Obj(s, "/Enemy"), "Enemy");
         bool Locked(JsonElement s) => Comp(Obj(s, "/Player"), "PlayerController").GetProperty("locked").GetBoolean();
 
-        // After the intro's lives screen took the first life, the player stands in the hall, unseen at first.
+        // After the intro's lives screen took the first life, the player stands in the bathroom, unseen at first.
         var before = shots.First(s => s.GetProperty("frame").GetInt32() == 1500);
         Assert.Equal(2, Lives(before));
         Assert.Equal(0, Enemy(before).GetProperty("catchPlayerState").GetInt32());
         var spawn = Position(Obj(before, "/SpawnPoints/PlayerSpawnPoint"));
-        Assert.True(Distance(spawn, Position(Obj(before, "/Player"))) > 3f, "the player walked up the hall");
+        Assert.True(Distance(spawn, Position(Obj(before, "/Player"))) > 3f, "the player walked out of the corner");
 
         // One life less, the player back at the spawn point, free; the enemy, kept away for a moment, out on its patrol again.
         // (The hit itself lasts less than a look's interval; the catch chain's own tests follow it frame by frame.)

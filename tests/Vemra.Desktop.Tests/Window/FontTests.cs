@@ -33,12 +33,14 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void Every_text_in_the_scene_files_can_be_drawn()
+    public void Every_text_in_the_scene_and_prefab_files_can_be_drawn()
     {
-        var dir = Path.Combine(Content, "scenes");
-        if (!Directory.Exists(dir)) return;
         var problems = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
+        var files = new List<string>();
+        foreach (var folder in new[] { "scenes", "prefabs" })
+            files.AddRange(Directory.EnumerateFiles(Path.Combine(Content, folder), "*.json", SearchOption.AllDirectories));
+        Assert.NotEmpty(files);
+        foreach (var file in files)
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             Walk(doc.RootElement, s =>

@@ -77,7 +77,8 @@ public class ShippedMenuTests
         Assert.Equal(0, runtime.Clock.QualityLevel); // the first showing selected entry 0
         Click(runtime, "/LevelUi/SettingsPanel/Quality");
         Assert.Equal(1, runtime.Clock.QualityLevel);
-        Assert.Equal("Medium", At(runtime, "/LevelUi/SettingsPanel/Quality/Caption").GetComponent<UiText>()!.text);
+        // A first run is Turkish: the entries are the Turkish ones.
+        Assert.Equal("Orta", At(runtime, "/LevelUi/SettingsPanel/Quality/Caption").GetComponent<UiText>()!.text);
         Click(runtime, "/LevelUi/SettingsPanel/Channel");
         Assert.Equal("https://example.com/vemra-channel", runtime.Platform.LastOpenedUrl);
         At(runtime, "/LevelUi/SettingsPanel/Master").GetComponent<Slider>()!.Value = 0.1f;

@@ -48,6 +48,27 @@ public class InteractHouseTests
     }
 
     [Fact]
+    public void The_unhide_button_and_its_caption_show_only_while_the_player_hides()
+    {
+        var h = new HouseFixture();
+        h.Runtime.Input.ScreenSize = new Vector2(1920, 1080);
+        var unhide = Image(h, "Unhide");
+        var caption = h.Scene.FindPath("/LevelUi/GameControllPanel/Unhide/Label")!.GetComponent<UiText>()!;
+        h.PutPlayer(new Vector3(-7f, 4f, -11.4f), 180f); // before the upstairs bedroom's chest
+        h.Player.cameraTransform.LocalRotation = MathX.FromEuler(45, 0, 0);
+        h.Frames(2);
+        Assert.False(unhide.Enabled || caption.Enabled);
+
+        Tap(h, "hide1");
+        h.Frames(1);
+        Assert.True(unhide.Enabled && caption.Enabled);
+        UiInput.Press(h.Runtime, Key.F);
+        h.Frames(1);
+        Assert.Null(h.Player.hidePlace);
+        Assert.False(unhide.Enabled || caption.Enabled);
+    }
+
+    [Fact]
     public void The_use_button_shows_facing_a_door_and_goes_facing_a_bare_wall()
     {
         var h = new HouseFixture();

@@ -12,7 +12,7 @@ static class Step04BedroomChest
     // and the second photo lie inside, under the lid.
     public static void Build(Geometry geo, Node s, Walkthrough w)
     {
-        LockedChest.Place(s, "sandık", "sandık", -16.5f, Upper, -5.2f, -90, Key, 1);
+        LockedChest.Place(s, "sandık", "sandık", -16.5f, Upper, -5.2f, -90, Key, "Unlock");
         Item(s, "mucevher", 7, -16.5f, Upper + 0.04f, -5.4f, 0.2f, 0.5f, 0.9f, 0.06f, 0.06f, 0.06f);
         Item(s, "resim1", 8, -16.5f, Upper + 0.04f, -5.05f, 0.7f, 0.65f, 0.55f, 0.18f, 0.02f, 0.13f);
 

@@ -12,7 +12,7 @@ static class Step08StudyChest
     // the child's room and holds the pliers; the wardrobe's key lies on the desk by the same wall.
     public static void Build(Geometry geo, Node s, Walkthrough w)
     {
-        LockedChest.Place(s, "sandık1", "sandık1", -17.4f, Upper, -16.0f, 180, Key, 2);
+        LockedChest.Place(s, "sandık1", "sandık1", -17.4f, Upper, -16.0f, 180, Key, "Unlock1");
         Item(s, "pense", 13, -17.4f, Upper + 0.04f, -16.0f, 0.5f, 0.1f, 0.08f, 0.2f, 0.04f, 0.07f);
 
         var wood = new Finish(0.34f, 0.23f, 0.14f, "wood");

@@ -34,7 +34,7 @@ static class Step09StudyWardrobe
                 ("color", Node.Col(0.55f, 0.48f, 0.3f)), ("texture", "metal"))
             .Component("BoxCollider", ("size", Node.Vec(0.1f, 0.16f, 0.04f)))
             .Component("iconcikma1");
-        LockedChest.Watch(s, "WardrobeWatch", Key, "/Chain/Step9/Wardrobe/Doors", 3);
+        LockedChest.Watch(s, "WardrobeWatch", Key, "/Chain/Step9/Wardrobe/Doors", "Unlock2");
 
         Item(s, "resim3", 15, x, Upper + shelf, z, 0.7f, 0.65f, 0.55f, 0.18f, 0.02f, 0.13f);
 

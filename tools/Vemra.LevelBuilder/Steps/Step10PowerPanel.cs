@@ -64,15 +64,15 @@ static class Step10PowerPanel
 
         var red = Node.Col(0.9f, 0.08f, 0.05f);
         Lamp(panel, "durum1", 0.12f, 1.85f, 0, 0.07f, red)                                                  // 4
-            .HiddenRecord(Show(PowerOn));
+            .Record(hidden: ".", hide: new[] { "." }, show: new[] { PowerOn });
         // Every item finds the three fault lamps by name at its start: they stay active until their fault is fixed.
         var faults = panel.Add("Faults");                                                                   // 5
         Lamp(faults, "dugme1", 0.12f, 1.72f, -0.35f, 0.04f, red)
-            .HiddenRecord(Show(Switch + "/LeverDown", false), Show(Switch + "/LeverUp"));
+            .Record(hidden: ".", hide: new[] { ".", Switch + "/LeverDown" }, show: new[] { Switch + "/LeverUp" });
         Lamp(faults, "dugme2", 0.12f, 1.72f, 0.05f, 0.04f, red)
-            .HiddenRecord(Retire(Socket).Prepend(Show(Socket + "/Cable")).ToArray());
+            .Record(hidden: ".", hide: new[] { "." }, show: new[] { Socket + "/Cable" }, retire: new[] { Socket });
         Lamp(faults, "dugme3", 0.12f, 1.72f, 0.35f, 0.04f, red)
-            .HiddenRecord(Retire(Wire).Prepend(Show(Wire + "/Break", false)).ToArray());
+            .Record(hidden: ".", hide: new[] { ".", Wire + "/Break" }, retire: new[] { Wire });
 
         var green = Node.Col(0.15f, 0.95f, 0.3f);
         Lamp(panel, "PowerOn", 0.12f, 1.85f, 0, 0.07f, green).Inactive()                                   // 6

@@ -27,7 +27,7 @@ static class Step12ShedFence
             .Component("BoxCollider", ("size", Node.Vec(1.6f, 2.3f, 0.04f)))
             .Component("NavGate")
             .Component("iconcikma1")
-            .HiddenRecord(Show("../CutFence"));
+            .Record(hidden: ".", hide: new[] { "." }, show: new[] { "../CutFence" });
         var cut = fence.Add("CutFence").Inactive();                                                  // 1
         foreach (var (name, x) in new[] { ("RollLeft", -0.7f), ("RollRight", 0.7f) })
             cut.Add(name).At(x, 1.15f, 0.05f)

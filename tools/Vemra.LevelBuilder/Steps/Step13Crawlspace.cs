@@ -25,7 +25,7 @@ static class Step13Crawlspace
                 ("color", Node.Col(0.36f, 0.34f, 0.32f)), ("texture", "stone"))
             .Component("BoxCollider", ("size", Node.Vec(2.1f, 1.2f, 0.3f)))
             .Component("iconcikma1")
-            .HiddenRecord();
+            .Record(hidden: ".", hide: new[] { "." });
         var rubble = Node.Col(0.3f, 0.29f, 0.28f);
         rock.Add("RubbleA").At(-0.5f, 0.06f, 0.3f)                                                  // 1
             .Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.3f, 0.12f, 0.2f)), ("color", rubble),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using static Vemra.LevelBuilder.Chain;
 using static Vemra.LevelBuilder.Props;
+using static Vemra.LevelBuilder.SavedChanges;
 
 namespace Vemra.LevelBuilder;
 
@@ -31,7 +32,7 @@ static class Step14Alchemy
         var ragLine = Text(recipe.Add("cizgii3").At(0, -0.19f, -0.005f), "Rag", "Bez parçası", 0.07f, enabled: false);
         // A continued game builds the lines off again; the spent ingredient brings its line back.
         foreach (var (line, item) in new[] { (bottleLine, "camsise"), (alcoholLine, "alkol"), (ragLine, "bez") })
-            line.Component("ShownOnceSpent", ("itemName", item), ("enable", "./:TextMesh"));
+            line.SpentEffects(item, Call("./:TextMesh", "set_Enabled", true));
 
         // The fire bottle waits, still, inside the table's body; the rule moves it onto the middle of the top.
         var onTop = new Vector3((x0 + x1) / 2, top + 0.12f, (z0 + z1) / 2);

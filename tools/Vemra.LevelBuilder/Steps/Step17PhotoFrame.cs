@@ -1,6 +1,7 @@
 using System.Numerics;
 using static Vemra.LevelBuilder.Chain;
 using static Vemra.LevelBuilder.Props;
+using static Vemra.LevelBuilder.SavedChanges;
 
 namespace Vemra.LevelBuilder;
 
@@ -38,7 +39,7 @@ static class Step17PhotoFrame
             Decor(slot, "Photo", -0.006f, 0, 0, 0.006f, 0.3f, 0.4f, 0.62f - i * 0.06f, 0.56f, 0.46f + i * 0.04f, "plaster")
                 .Inactive();
             // A continued game builds the places empty; a photo used up before the save is back in its place.
-            slot.Component("ShownOnceSpent", ("itemName", Photos[i]), ("show", "./Photo"));
+            slot.SpentEffects(Photos[i], Show("./Photo"));
         }
 
         var onTop = new Vector3(x + 0.4f, top + 0.06f, wall - 0.27f);

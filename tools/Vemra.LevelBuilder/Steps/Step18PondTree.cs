@@ -51,9 +51,9 @@ static class Step18PondTree
             .Component("BoxCollider", ("size", Node.Vec(0.3f, 1.2f, DeckHalf * 2)))
             .Component("NavGate");
 
-        StepRecords.Add(s, Root, "Felled", shown: Fallen,
+        s.Add("Felled").Record(shown: Fallen,
             show: new[] { Fallen }, hide: new[] { Tree + "/Trunk", Tree + "/CutMark1", Tree + "/CutMark2" },
-            onDone: new[] { Shape.Call(Root + "/Crossing", "SetActive", false) });
+            onDone: new[] { SavedChanges.Show(Root + "/Crossing", false) });
 
         w.Begin(18, "the pond tree", 12);
         w.TakeIfPlaced("balta");

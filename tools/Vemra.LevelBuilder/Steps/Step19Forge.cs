@@ -53,12 +53,11 @@ static class Step19Forge
         var bellows = Shape.Draw(s.Add("Bellows").Tag("Interact").At(-22.3f, 0.35f, 17.0f), "Box", 0.5f, 0.5f, 0.6f, Leather);
         Shape.Solid(bellows, 0.5f, 0.5f, 0.6f);
         bellows.Component("InteractCallEvent",
-            ("interactEvent", new System.Text.Json.Nodes.JsonArray(Shape.Call(Forge + "/Draught", "SetActive", true))));
+            ("interactEvent", SavedChanges.List(SavedChanges.Show(Forge + "/Draught"))));
 
-        StepRecords.Add(s, Root, "Fuelled", solid: FuelBed + "/Grate:BoxCollider",
-            onDone: new[] { Shape.Call(Forge + "/Fuel", "SetActive", true) });
-        StepRecords.Add(s, Root, "Blown", shown: Forge + "/Draught", show: new[] { Forge + "/Draught" });
-        StepRecords.Add(s, Root, "Glowing", shown: Glow, show: new[] { Forge + "/Fuel", Forge + "/Draught", Glow });
+        s.Add("Fuelled").Record(solid: FuelBed + "/Grate:BoxCollider", onDone: new[] { SavedChanges.Show(Forge + "/Fuel") });
+        s.Add("Blown").Record(shown: Forge + "/Draught", show: new[] { Forge + "/Draught" });
+        s.Add("Glowing").Record(shown: Glow, show: new[] { Forge + "/Fuel", Forge + "/Draught", Glow });
 
         w.Begin(19, "the forge", 18, 11);
         var front = new Vector3(-20.6f, 0, 15.4f);

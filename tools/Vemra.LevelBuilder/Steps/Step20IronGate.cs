@@ -60,9 +60,9 @@ static class Step20IronGate
         Shape.Draw(open.Add("LeafEast").At(Half - 0.05f, 1.5f, Half / 2), "Box", 0.06f, 2.9f, Half, Finish.Iron);
 
         foreach (var (name, fill, slot) in records)
-            StepRecords.Add(s, Root, name, shown: fill, show: new[] { fill }, retire: new[] { slot });
-        StepRecords.Add(s, Root, "Opened", shown: Open, show: new[] { Open }, hide: new[] { Leaves },
-            onDone: new[] { Shape.Call(Leaves, "SetActive", false) });
+            s.Add(name).Record(shown: fill, show: new[] { fill }, retire: new[] { slot });
+        s.Add("Opened").Record(shown: Open, show: new[] { Open }, hide: new[] { Leaves },
+            onDone: new[] { SavedChanges.Show(Leaves, false) });
 
         w.Begin(20, "the iron gate", 19, 16, 17);
         (string item, string slot)[] uses = { ("boynuz", "gozler3"), ("gozler", "gozler2"), ("tokmaktas", "gozler1") };

@@ -38,7 +38,7 @@ static class Step21Shrine
             var candle = Shape.Draw(holder.Add("Candle").At(0, 0.16f, 0).Inactive(), "Cylinder", 0.06f, 0.24f, 0.06f, Wax);
             Shape.Draw(candle.Add("Flame").At(0, 0.16f, 0), "Sphere", 0.03f, 0.06f, 0.03f, new(1, 0.7f, 0.3f, "plaster"), (1, 0.6f, 0.2f))
                 .Component("Light", ("color", Node.Col(1, 0.65f, 0.35f)), ("intensity", Node.R(0.5f)), ("range", Node.R(4f)));
-            StepRecords.Add(s, Root, "Lit" + tag, shown: Holder(i) + "/Candle", show: new[] { Holder(i) + "/Candle" },
+            s.Add("Lit" + tag).Record(shown: Holder(i) + "/Candle", show: new[] { Holder(i) + "/Candle" },
                 retire: new[] { Holder(i) });
         }
 
