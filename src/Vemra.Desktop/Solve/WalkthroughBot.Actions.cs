@@ -35,8 +35,8 @@ public sealed partial class WalkthroughBot
                 for (int i = 0; i < Frames(6f) && !Done(a); i++) yield return 0;
                 break;
         }
-        // The item went into the world and its effect takes a while (a fire burns down a door).
-        for (int i = 0; i < Frames(15f) && !Done(a) && a.Hold != null && _eyes!.Held != a.Hold; i++) yield return 0;
+        // Some effects take a while after the last press: a felled tree falls slowly across the pond.
+        for (int i = 0; i < Frames(30f) && !Done(a) && a.Kind == "use"; i++) yield return 0;
         if (!Done(a)) throw new BotFailure($"{a}: {a.UntilKind} {a.UntilValue} did not show");
         _timeline.Note(_clock.Time, $"  {a}: {a.UntilKind} {a.UntilValue}".TrimEnd());
         if (a.Crouch && _eyes.Crouched) foreach (var r in Tap(Key.C)) yield return r;

@@ -19,7 +19,7 @@ public sealed partial class WalkthroughBot
     const float ShutDoorMetres = 4f;  // a shut door holds the bot a second and more (stop, aim, press, the leaf swings)
 
     const float LostSeconds = 5f;       // how long it follows a player it has lost sight of
-    const float LookRoundSeconds = 4f;  // how long it looks round where it searches
+    const float LookRoundSeconds = 14f; // how long it stands looking round where it searches or patrols
 
     float _lostSightAt = float.NegativeInfinity, _searchOver = float.NegativeInfinity;
     bool _searchDue;
@@ -277,7 +277,7 @@ public sealed partial class WalkthroughBot
                 {
                     quietSince = _clock.Time;
                     // Footsteps that stop close by, rather than fade away, are the enemy standing there looking round.
-                    need = _eyes.EnemyDistance < BotSenses.HearingRange - 1.5f ? QuietSeconds + 6f : QuietSeconds;
+                    need = _eyes.EnemyDistance < BotSenses.HearingRange - 1.5f ? LookRoundSeconds + 3f : QuietSeconds;
                 }
                 bool searching = _searchDue || _clock.Time < _searchOver + 3f;
                 if (_clock.Time - quietSince > need && _clock.Time - since > 5f && !searching) break;
