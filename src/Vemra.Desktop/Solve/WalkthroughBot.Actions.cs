@@ -12,6 +12,12 @@ public sealed partial class WalkthroughBot
     IEnumerable<int> DoAction(WalkAction a)
     {
         if (a.Kind != "walk" && Done(a)) yield break;
+        // An item moved since the house was built (dropped on a catch, say) is fetched from where it lies now.
+        if (a.Kind == "take" && a.UntilKind == "held" && a.Look != null && _eyes!.Scene.FindPath(a.Look) == null)
+        {
+            foreach (var r in Fetch(a.UntilValue)) yield return r;
+            yield break;
+        }
         if (a.Hold != null && _eyes!.Held != a.Hold) foreach (var r in Fetch(a.Hold)) yield return r;
         foreach (var r in GoTo(a.Stand, 0.15f, a.Crouch, $" ({a})")) yield return r;
         if (a.Crouch != _eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
