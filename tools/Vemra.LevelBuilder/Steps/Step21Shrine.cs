@@ -47,7 +47,9 @@ static class Step21Shrine
         {
             var (_, _, at, stand) = Holders[i];
             w.TakeOne("mum1", i + 1);
-            w.Use("mum1", Holder(i), stand, Until.Active(Holder(i) + "/Candle"), at: new Vector3(at.X, Top + 0.06f, at.Z));
+            // The holder is retired once its candle is in (renamed "Untagged"), so its path no longer finds the
+            // candle: the candle gone from the hand shows the use worked.
+            w.Use("mum1", Holder(i), stand, Until.Empty, at: new Vector3(at.X, Top + 0.06f, at.Z));
         }
     }
 }
