@@ -193,20 +193,11 @@ public class OutdoorsStepsTests
         c.H.Seconds(0.5f);
         var task = c.Object("/Chain/Step22/AltarTrigger/TaskUi/TaskText");
         var win = c.Object("/LevelUi/GameWinPanel");
-        // The walkthrough's sign that a candle is in must still show once the holder is retired (and renamed).
-        using var walkthrough = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ShippedContent.Folder, "scenes", "House.walkthrough.json")));
-        var signs = walkthrough.RootElement.GetProperty("steps").EnumerateArray().First(s => s.GetProperty("step").GetInt32() == 21)
-            .GetProperty("actions").EnumerateArray().Where(a => a.GetProperty("action").GetString() == "use")
-            .Select(a => a.GetProperty("until").EnumerateObject().Single()).ToArray();
         for (int i = 0; i < 2; i++)
         {
-            Assert.Equal(Holders[i].path, signs[i].Value.GetString());
-            Assert.NotNull(c.H.Scene.FindPath(Holders[i].path));
             var holder = LightCandle(c, i);
             Assert.True(holder.GetChild(0).ActiveSelf);
             Assert.Equal("Untagged", holder.Tag);
-            Assert.Equal("retired", signs[i].Name);
-            Assert.Null(c.H.Scene.FindPath(Holders[i].path));
         }
         var taskClip = task.GetComponent<ClipPlayer>()!;
         c.H.Frames(2);

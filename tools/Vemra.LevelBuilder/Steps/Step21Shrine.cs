@@ -47,8 +47,9 @@ static class Step21Shrine
         {
             var (_, _, at, stand) = Holders[i];
             w.TakeOne("mum1", i + 1);
-            // The holder is renamed as it is retired, so a path under it no longer leads to the candle: the until is the retiring.
-            w.Use("mum1", Holder(i), stand, Until.Retired(Holder(i)), at: new Vector3(at.X, Top + 0.06f, at.Z));
+            // The holder is retired once its candle is in (renamed "Untagged"), so its path no longer finds the
+            // candle: the candle gone from the hand shows the use worked.
+            w.Use("mum1", Holder(i), stand, Until.Empty, at: new Vector3(at.X, Top + 0.06f, at.Z));
         }
     }
 }
