@@ -54,6 +54,21 @@ public sealed class BotFleeMap
     public IReadOnlyList<Vector3> Points => _points;
     public int Count => _points.Count;
 
+    /// <summary>Of the few map points nearest to a position, the one with the shortest walk to it; -1 when none is walkable.</summary>
+    public int NearestWalkable(Vector3 at)
+    {
+        int best = -1;
+        float bestWalk = float.PositiveInfinity;
+        for (int i = 0; i < _points.Count; i++)
+        {
+            float straight = Vector3.Distance(_points[i], at);
+            if (straight > Spacing * 1.5f || straight >= bestWalk) continue;
+            float walk = Walk(_points[i], at);
+            if (walk < bestWalk && walk < straight * 1.5f + 0.5f) { bestWalk = walk; best = i; }
+        }
+        return best;
+    }
+
     /// <summary>The map point nearest to a position (straight distance).</summary>
     public int Nearest(Vector3 at)
     {
@@ -80,11 +95,14 @@ public sealed class BotFleeMap
     /// <summary>
     /// Walking distances from a point to every map point, a shut door on the way counting <paramref name="shutDoor"/>
     /// metres more; with <paramref name="allowed"/>, the walk only passes through the points it allows (given the
-    /// distance they are reached at), and the rest stay at infinity.
+    /// distance they are reached at), and the rest stay at infinity. <paramref name="via"/>, when given, gets each
+    /// point's predecessor on its shortest walk (-1 for the first points off the start).
     /// </summary>
-    public void Distances(Vector3 from, float[] into, float shutDoor, Func<int, float, bool>? allowed = null, float startDistance = 0)
+    public void Distances(Vector3 from, float[] into, float shutDoor, Func<int, float, bool>? allowed = null, float startDistance = 0,
+        int[]? via = null)
     {
         Array.Fill(into, float.PositiveInfinity);
+        if (via != null) Array.Fill(via, -1);
         var queue = new PriorityQueue<int, float>();
         for (float reach = Spacing * 1.6f; queue.Count == 0 && reach < 12f; reach *= 2)
             for (int i = 0; i < _points.Count; i++)
@@ -103,6 +121,7 @@ public sealed class BotFleeMap
                 float d = dn + len + (door >= 0 && _doors[door].state == 0 ? shutDoor : 0);
                 if (d >= into[to] || (allowed != null && !allowed(to, d))) continue;
                 into[to] = d;
+                if (via != null) via[to] = n;
                 queue.Enqueue(to, d);
             }
         }

@@ -111,10 +111,13 @@ public sealed class BotSenses
 
     public float EnemyDistance => Enemy.Object.ActiveInHierarchy ? Vector3.Distance(Enemy.Transform.Position, Feet) : float.PositiveInfinity;
 
-    /// <summary>In the view's cone and the first thing on a ray from the eye to it.</summary>
+    /// <summary>A full-screen interstitial ad covers the view.</summary>
+    public bool AdShowing => Scene.FindPath("/Ad interstitial") is { ActiveInHierarchy: true, IsDestroyed: false };
+
+    /// <summary>In the view's cone with nothing on the line from the eye to it, and no ad over the screen.</summary>
     public bool SeesEnemy()
     {
-        if (!Enemy.Object.ActiveInHierarchy) return false;
+        if (!Enemy.Object.ActiveInHierarchy || AdShowing) return false;
         var eye = View.Position;
         var to = EnemyChest - eye;
         float d = to.Length();
@@ -123,8 +126,8 @@ public sealed class BotSenses
         var screen = Scene.Runtime.Input.ScreenSize;
         float halfH = MathF.Atan(MathF.Tan(fov * 0.5f * MathX.Deg2Rad) * screen.X / MathF.Max(1, screen.Y)) * MathX.Rad2Deg;
         if (MathX.Angle(to, View.Forward) > halfH) return false;
-        if (!Physics.Raycast(Scene, eye, to, out var hit, d + 0.5f, Physics.DefaultRayLayers & ~(1 << 8))) return false;
-        return Within(hit.Object, Enemy.Object) || Within(hit.BodyObject, Enemy.Object);
+        // Its body is on a layer rays pass through: it is seen when nothing stands on the line up to it.
+        return !Physics.Raycast(Scene, eye, to / d, out _, MathF.Max(0, d - 0.35f), Physics.DefaultRayLayers & ~(1 << 8) & ~(1 << 12));
     }
 
     /// <summary>Its footsteps: it walks within <see cref="HearingRange"/> on the player's floor.</summary>

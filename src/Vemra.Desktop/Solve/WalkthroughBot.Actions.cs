@@ -12,6 +12,12 @@ public sealed partial class WalkthroughBot
     IEnumerable<int> DoAction(WalkAction a)
     {
         if (a.Kind != "walk" && Done(a)) yield break;
+        // An item moved since the house was built (dropped on a catch, say) is fetched from where it lies now.
+        if (a.Kind == "take" && a.UntilKind == "held" && a.Look != null && _eyes!.Scene.FindPath(a.Look) == null)
+        {
+            foreach (var r in Fetch(a.UntilValue)) yield return r;
+            yield break;
+        }
         if (a.Hold != null && _eyes!.Held != a.Hold) foreach (var r in Fetch(a.Hold)) yield return r;
         foreach (var r in GoTo(a.Stand, 0.15f, a.Crouch, $" ({a})")) yield return r;
         if (a.Crouch != _eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
@@ -35,6 +41,8 @@ public sealed partial class WalkthroughBot
                 for (int i = 0; i < Frames(6f) && !Done(a); i++) yield return 0;
                 break;
         }
+        // Some effects take a while after the last press: a felled tree falls slowly across the pond.
+        for (int i = 0; i < Frames(30f) && !Done(a) && a.Kind == "use"; i++) yield return 0;
         if (!Done(a)) throw new BotFailure($"{a}: {a.UntilKind} {a.UntilValue} did not show");
         _timeline.Note(_clock.Time, $"  {a}: {a.UntilKind} {a.UntilValue}".TrimEnd());
         if (a.Crouch && _eyes.Crouched) foreach (var r in Tap(Key.C)) yield return r;
@@ -115,8 +123,16 @@ public sealed partial class WalkthroughBot
         try
         {
             _hands.Hold(Key.E);
-            for (int i = 0; i < Frames(8f) && !Done(a); i++)
+            // Long enough for the slowest effect a held press starts: the fire takes ten seconds to eat the library door.
+            for (int i = 0; i < Frames(14f) && !Done(a); i++)
             {
+                if (Trace && i % 60 == 0)
+                {
+                    var v = _eyes!.View;
+                    var mask = _eyes.Scene.Layers.AllExcept("karaktercol", "waypoints", "aikapiacma", "zemin");
+                    Physics.Raycast(_eyes.Scene, v.Position, v.Forward, out var h, Item.UseDistance, mask, hitTriggers: true);
+                    _timeline.Note(_clock.Time, $"    holding use: the view's ray meets {h.Object?.Path ?? "nothing"}");
+                }
                 if (a.Hold != null && _eyes!.Held != a.Hold && a.UntilKind != "empty" && !Done(a)) break;
                 TurnToward(point);
                 yield return 0;
@@ -241,15 +257,11 @@ public sealed partial class WalkthroughBot
         keys.Add(Key("Clear"));
         foreach (char c in code) keys.Add(Key("Key" + c));
         keys.Add(Key("Check"));
-        bool captured = _runtime.Input.MouseCaptured;
-        if (captured)
-        {
-            foreach (var r in Tap(Vemra.Engine.Key.Tab)) yield return r;
-            yield return 0;
-        }
+        // The panel frees the captured mouse by itself while it shows, and takes it back when it goes.
+        for (int i = 0; i < Frames(1f) && _runtime.Input.MouseCaptured; i++) yield return 0;
+        if (_runtime.Input.MouseCaptured) throw new BotFailure($"{a}: the keypad's panel leaves the mouse captured");
         foreach (var k in keys)
             foreach (var r in Click(k.ScreenRect.Center)) yield return r;
-        if (captured) foreach (var r in Tap(Vemra.Engine.Key.Tab)) yield return r;
         for (int i = 0; i < Frames(1f) && !Done(a); i++) yield return 0;
     }
 

@@ -83,6 +83,13 @@ public sealed partial class WalkthroughBot
         }
     }
 
+    static float PathLength(Vector3 from, List<Vector3> corners)
+    {
+        float l = 0;
+        foreach (var c in corners) { l += Vector3.Distance(from, c); from = c; }
+        return l;
+    }
+
     static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     int Frames(float seconds) => Math.Max(1, (int)MathF.Ceiling(seconds / _dt));

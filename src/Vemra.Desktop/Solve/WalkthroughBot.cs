@@ -67,6 +67,8 @@ public sealed partial class WalkthroughBot
             // It swells while the enemy sees the player and holds at full through a long chase; it fades once it has lost them.
             _dangerRising = v > _lastDanger + 1e-5f || (v >= 0.999f && v >= _lastDanger);
             _lastDanger = v;
+            Perceive();
+            TrackDistance();
             if (Trace) TraceTruth();
         }
         try
@@ -194,20 +196,27 @@ public sealed partial class WalkthroughBot
     {
         for (int restarts = 0; ; restarts++)
         {
-            if (restarts > 60) throw new BotFailure($"{what}: interrupted by the enemy {restarts} times");
-            bool finished = false, caught = false;
+            if (restarts > 200) throw new BotFailure($"{what}: interrupted by the enemy {restarts} times");
+            bool finished = false, caught = false, adUp = false;
             using (var e = activity().GetEnumerator())
             {
                 while (true)
                 {
                     if (!_eyes!.InControl && !_eyes.Won) { caught = true; break; }
                     if (!_eyes.Hidden && Threatened(out _)) break;
+                    if (_eyes.AdShowing) { adUp = true; break; }
                     if (!e.MoveNext()) { finished = true; break; }
                     yield return 0;
                 }
             }
             _hands.ReleaseAll();
             if (finished) yield break;
+            if (adUp)
+            {
+                // A full-screen ad hides the house: click it away, as a player does, and go on.
+                foreach (var r in CloseAd()) yield return r;
+                continue;
+            }
             // A catch while hiding or running ends that too: the next round waits out the respawn.
             foreach (var r in caught ? AfterCatch() : Evade())
             {
@@ -218,14 +227,39 @@ public sealed partial class WalkthroughBot
         }
     }
 
+    IEnumerable<int> CloseAd()
+    {
+        var cover = _eyes!.Scene.FindPath("/Ad interstitial/Cover")?.GetComponent<UiRect>();
+        if (cover == null) yield break;
+        foreach (var r in ClickUi(cover)) yield return r;
+        for (int i = 0; i < 3 && _eyes.AdShowing; i++) yield return 0;
+        _timeline.Note(_clock.Time, "clicked the ad away");
+    }
+
     /// <summary>The enemy is close and seen, heard walking near, or the danger music swells (it has seen the player).</summary>
     bool Threatened(out string why)
     {
         why = "";
-        if (_eyes!.SeesEnemy() && _eyes.EnemyDistance < 14f) why = $"seen {_eyes.EnemyDistance:0.#} m away";
+        // Seen standing far off, or going away, it is left to itself; close, or coming nearer, it is not.
+        if (_eyes!.SeesEnemy() && (_eyes.EnemyDistance < 8f || (_eyes.EnemyDistance < 14f && Approaching)))
+            why = $"seen {_eyes.EnemyDistance:0.#} m away";
         else if (_eyes.HearsEnemy()) why = $"heard {_eyes.EnemyDistance:0.#} m away";
         else if (_dangerRising && _eyes.Enemy.Object.ActiveInHierarchy) why = "the danger music swells";
         return why.Length > 0;
+    }
+
+    // How far off it was when last perceived half a second or more ago, to tell it coming nearer.
+    float _pastDistance = float.PositiveInfinity, _pastDistanceAt, _lastDistance = float.PositiveInfinity;
+
+    bool Approaching => _lastDistance < _pastDistance - 0.3f;
+
+    void TrackDistance()
+    {
+        if (_clock.Time - _enemyAtTime > 0.01f) { _pastDistance = _lastDistance = float.PositiveInfinity; return; }
+        _lastDistance = Vector3.Distance(_enemyAt, _eyes!.Feet);
+        if (_clock.Time - _pastDistanceAt < 0.5f) return;
+        _pastDistance = _lastDistance;
+        _pastDistanceAt = _clock.Time;
     }
 
     bool Perceived => _eyes!.SeesEnemy() || _eyes.HearsEnemy() || _dangerRising;
