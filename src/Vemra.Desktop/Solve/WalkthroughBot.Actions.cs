@@ -7,7 +7,16 @@ namespace Vemra.Desktop.Solve;
 // The walkthrough's actions: take, open, use, press, code, slide, walk; and fetching the item an action needs.
 public sealed partial class WalkthroughBot
 {
-    bool Done(WalkAction a) => _eyes!.Until(a.UntilKind, a.UntilValue, _closedPoses);
+    // A use that should spend its item is done once the item it pressed with is gone, not whenever the hand is empty: a
+    // catch drops the item too, and the use must then be done again with it fetched back.
+    readonly Dictionary<WalkAction, SceneObject> _pressedWith = new();
+
+    bool Done(WalkAction a)
+    {
+        if (a.UntilKind == "empty" && a.Hold != null)
+            return _eyes!.Held == null && _pressedWith.TryGetValue(a, out var item) && item.IsDestroyed;
+        return _eyes!.Until(a.UntilKind, a.UntilValue, _closedPoses);
+    }
 
     IEnumerable<int> DoAction(WalkAction a)
     {
@@ -122,6 +131,7 @@ public sealed partial class WalkthroughBot
         var point = a.At ?? BotSenses.AimPoint(target);
         try
         {
+            if (a.Hold != null && _eyes!.Inventory.CurrentItem is { } held && held.Name == a.Hold) _pressedWith[a] = held;
             _hands.Hold(Key.E);
             // Long enough for the slowest effect a held press starts: the fire takes ten seconds to eat the library door.
             for (int i = 0; i < Frames(14f) && !Done(a); i++)
