@@ -56,6 +56,16 @@ public static class MathX
         return d > 180f ? d - 360f : d;
     }
 
+    /// <summary>How far to turn right (heading) and up (elevation), in degrees, to look along <paramref name="to"/> instead of <paramref name="from"/>.</summary>
+    public static (float yaw, float pitch) TurnBetween(Vector3 from, Vector3 to)
+    {
+        from = Vector3.Normalize(from);
+        to = Vector3.Normalize(to);
+        float yaw = DeltaAngle(MathF.Atan2(from.X, from.Z) * Rad2Deg, MathF.Atan2(to.X, to.Z) * Rad2Deg);
+        float pitch = (MathF.Asin(Math.Clamp(to.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(from.Y, -1f, 1f))) * Rad2Deg;
+        return (yaw, pitch);
+    }
+
     /// <summary>Rotation whose forward is <paramref name="forward"/> and whose up is as close to <paramref name="up"/> as it can be.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {

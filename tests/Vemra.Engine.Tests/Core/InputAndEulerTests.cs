@@ -106,4 +106,18 @@ public class InputAndEulerTests
             Assert.True(MathX.Angle(q, MathX.FromEuler(e)) < 0.05f, $"{q} -> {e}");
         }
     }
+
+    [Theory]
+    [InlineData(0, 0, 1, 1, 0, 0, 90, 0)]      // forward to right: a turn right
+    [InlineData(0, 0, 1, -1, 0, 0, -90, 0)]    // to the left
+    [InlineData(0, 0, 1, 0, 1, 1, 0, 45)]      // up
+    [InlineData(1, 0, 0, 0, -1, -1, 90, -45)]  // from the right to down behind: on right round, and down
+    [InlineData(0, 0, -1, 0.1, 0, -1, -5.71, 0)] // across the back, the short way round
+    public void The_turn_between_two_directions_is_heading_right_and_elevation_up(
+        float fx, float fy, float fz, float tx, float ty, float tz, float yaw, float pitch)
+    {
+        var (y, p) = MathX.TurnBetween(new Vector3(fx, fy, fz), new Vector3(tx, ty, tz));
+        Assert.Equal(yaw, y, 0.01f);
+        Assert.Equal(pitch, p, 0.01f);
+    }
 }

@@ -54,12 +54,7 @@ sealed class ChainFixture
     {
         // The camera itself, not its pivot: the idle and walking clips bob it a little off the pivot.
         var cam = H.Scene.MainCamera!.Transform;
-        var want = Vector3.Normalize(at - cam.Position);
-        var have = cam.Forward;
-        float yaw = (MathF.Atan2(want.X, want.Z) - MathF.Atan2(have.X, have.Z)) * MathX.Rad2Deg;
-        yaw = (yaw + 540f) % 360f - 180f;
-        float pitch = (MathF.Asin(Math.Clamp(want.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(have.Y, -1f, 1f))) * MathX.Rad2Deg;
-        return (yaw, pitch);
+        return MathX.TurnBetween(cam.Forward, at - cam.Position);
     }
 
     /// <summary>Taps the use key (E), as the keyboard does.</summary>
