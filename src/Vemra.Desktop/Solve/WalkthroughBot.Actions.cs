@@ -89,7 +89,7 @@ public sealed partial class WalkthroughBot
         if (!_eyes!.UseRayFinds(target))
         {
             var hit = _eyes.UseRayHit(out var c);
-            throw new BotFailure($"{what}: the use ray does not find {target.Path} at {Fmt(BotSenses.AimPoint(target))} from {Fmt(_eyes!.Feet)} (it hits {c?.Path ?? "nothing"})");
+            throw new BotFailure($"{what}: the use ray does not find {target.Path} at {Fmt(at ?? BotSenses.AimPoint(target))} from {Fmt(_eyes!.Feet)} (it hits {c?.Path ?? "nothing"})");
         }
     }
 
@@ -127,6 +127,9 @@ public sealed partial class WalkthroughBot
     IEnumerable<int> HoldOn(WalkAction a)
     {
         var target = Target(a);
+        // A press that is already working (a tree still falling) is waited out rather than aimed at again.
+        foreach (var r in WhileMoving(target)) yield return r;
+        if (Done(a)) yield break;
         foreach (var r in AimOnto(target, a.At, a.ToString())) yield return r;
         var point = a.At ?? BotSenses.AimPoint(target);
         try
@@ -150,6 +153,18 @@ public sealed partial class WalkthroughBot
         }
         finally { _hands.Release(Key.E); }
         yield return 0;
+        foreach (var r in WhileMoving(target)) yield return r;
+    }
+
+    // Waits while an object turns or moves, as long as the slowest of the house's effects takes to settle.
+    IEnumerable<int> WhileMoving(SceneObject target)
+    {
+        for (int i = 0; i < Frames(40f) && !target.IsDestroyed; i++)
+        {
+            var (p, q) = (target.Transform.Position, target.Transform.Rotation);
+            yield return 0;
+            if (target.IsDestroyed || (target.Transform.Position == p && target.Transform.Rotation == q)) yield break;
+        }
     }
 
     // Fetches an item from where it lies now: the nearest one of that name not in the hand.
