@@ -159,11 +159,14 @@ public sealed partial class WalkthroughBot
     // Waits while an object turns or moves, as long as the slowest of the house's effects takes to settle.
     IEnumerable<int> WhileMoving(SceneObject target)
     {
-        for (int i = 0; i < Frames(40f) && !target.IsDestroyed; i++)
+        // Still for a moment, not a frame: an ad closing or a slow ease can hold it for a frame or two.
+        int still = 0;
+        for (int i = 0; i < Frames(40f) && !target.IsDestroyed && still < Frames(0.3f); i++)
         {
             var (p, q) = (target.Transform.Position, target.Transform.Rotation);
             yield return 0;
-            if (target.IsDestroyed || (target.Transform.Position == p && target.Transform.Rotation == q)) yield break;
+            if (target.IsDestroyed) yield break;
+            still = target.Transform.Position == p && target.Transform.Rotation == q ? still + 1 : 0;
         }
     }
 
