@@ -89,7 +89,7 @@ public sealed partial class WalkthroughBot
         if (!_eyes!.UseRayFinds(target))
         {
             var hit = _eyes.UseRayHit(out var c);
-            throw new BotFailure($"{what}: the use ray does not find {target.Path} from {Fmt(_eyes!.Feet)} (it hits {c?.Path ?? "nothing"})");
+            throw new BotFailure($"{what}: the use ray does not find {target.Path} at {Fmt(at ?? BotSenses.AimPoint(target))} from {Fmt(_eyes!.Feet)} (it hits {c?.Path ?? "nothing"})");
         }
     }
 
@@ -127,6 +127,9 @@ public sealed partial class WalkthroughBot
     IEnumerable<int> HoldOn(WalkAction a)
     {
         var target = Target(a);
+        // A press that is already working (a tree still falling) is waited out rather than aimed at again.
+        foreach (var r in WhileMoving(target)) yield return r;
+        if (Done(a)) yield break;
         foreach (var r in AimOnto(target, a.At, a.ToString())) yield return r;
         var point = a.At ?? BotSenses.AimPoint(target);
         try
@@ -150,6 +153,21 @@ public sealed partial class WalkthroughBot
         }
         finally { _hands.Release(Key.E); }
         yield return 0;
+        foreach (var r in WhileMoving(target)) yield return r;
+    }
+
+    // Waits while an object turns or moves, as long as the slowest of the house's effects takes to settle.
+    IEnumerable<int> WhileMoving(SceneObject target)
+    {
+        // Still for a moment, not a frame: an ad closing or a slow ease can hold it for a frame or two.
+        int still = 0;
+        for (int i = 0; i < Frames(40f) && !target.IsDestroyed && still < Frames(0.3f); i++)
+        {
+            var (p, q) = (target.Transform.Position, target.Transform.Rotation);
+            yield return 0;
+            if (target.IsDestroyed) yield break;
+            still = target.Transform.Position == p && target.Transform.Rotation == q ? still + 1 : 0;
+        }
     }
 
     // Fetches an item from where it lies now: the nearest one of that name not in the hand.
@@ -161,6 +179,19 @@ public sealed partial class WalkthroughBot
             var place = TakePlace(item);
             foreach (var r in GoTo(place.stand, 0.35f, why: $" (fetching {name})")) yield return r;
             if (place.crouch != _eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+            foreach (var r in AimOntoOnce(item, null)) yield return r;
+            // A dropped item can lie where the first stand sees no face of it (beside a leg, past a corner): walk round it.
+            foreach (var stand in StandsAround(item))
+            {
+                if (_eyes.UseRayFinds(item)) break;
+                foreach (var r in GoTo(stand, 0.2f, why: $" (another side of {name})")) yield return r;
+                foreach (var crouch in new[] { true, false })
+                {
+                    if (crouch != _eyes.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+                    foreach (var r in AimOntoOnce(item, null)) yield return r;
+                    if (_eyes.UseRayFinds(item)) break;
+                }
+            }
             foreach (var r in AimOnto(item, null, $"take {name}")) yield return r;
             foreach (var r in Tap(Key.E)) yield return r;
             for (int i = 0; i < Frames(0.5f) && _eyes.Held != name; i++) yield return 0;
@@ -204,6 +235,24 @@ public sealed partial class WalkthroughBot
         if (mesh.SamplePosition(stand, out var s2, 0.5f)) stand = s2;
         else stand = onMesh;
         return (stand, at.Y < stand.Y + 0.4f);
+    }
+
+    // Floor points in a ring round an item, nearest first, each within arm's reach of it.
+    List<Vector3> StandsAround(SceneObject item)
+    {
+        var at = BotSenses.AimPoint(item);
+        var stands = new List<Vector3>();
+        foreach (float radius in new[] { 0.6f, 1.0f, 1.5f })
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4;
+                var p = new Vector3(at.X + radius * MathF.Cos(a), _eyes!.Feet.Y, at.Z + radius * MathF.Sin(a));
+                if (Mesh.SamplePosition(p, out var onMesh, 0.3f) && Flat(onMesh, at) < 2f && MathF.Abs(onMesh.Y - _eyes.Feet.Y) < 1f &&
+                    stands.All(q => Vector3.Distance(q, onMesh) > 0.3f))
+                    stands.Add(onMesh);
+            }
+        stands.Sort((a, b) => Flat(a, _eyes!.Feet).CompareTo(Flat(b, _eyes.Feet)));
+        return stands;
     }
 
     // Drops the held item at a random reachable place (the softlock search): the bot fetches it again when needed.

@@ -122,8 +122,10 @@ public sealed partial class WalkthroughBot
             ThroughDoorways(corners);
             if (Trace) _timeline.Note(_clock.Time, $"    path from {Fmt(_eyes!.Feet)}: {string.Join(" ", corners.Select(Fmt))}");
             bool stuck = false;
-            foreach (var r in FollowPath(corners, reach, crouch, () => stuck = true)) yield return r;
-            if (!stuck) continue;
+            int walked = 0;
+            foreach (var r in FollowPath(corners, reach, crouch, () => stuck = true)) { walked++; yield return r; }
+            // A path that ends at once without reaching the goal (it lies right below, on another floor) counts as stuck.
+            if (!stuck && walked > 0) continue;
             if (++replans > 6) throw new BotFailure($"stuck near {Fmt(_eyes!.Feet)} on the way to {Fmt(goal)}{why}");
             foreach (var r in Unstuck(replans)) yield return r;
         }
