@@ -32,12 +32,7 @@ public sealed partial class WalkthroughBot
     (float yaw, float pitch) AimError(Vector3 at)
     {
         var cam = _eyes!.View;
-        var want = Vector3.Normalize(at - cam.Position);
-        var have = cam.Forward;
-        float yaw = (MathF.Atan2(want.X, want.Z) - MathF.Atan2(have.X, have.Z)) * MathX.Rad2Deg;
-        yaw = (yaw + 540f) % 360f - 180f;
-        float pitch = (MathF.Asin(Math.Clamp(want.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(have.Y, -1f, 1f))) * MathX.Rad2Deg;
-        return (yaw, pitch);
+        return MathX.TurnBetween(cam.Forward, at - cam.Position);
     }
 
     /// <summary>Moves the mouse this frame to turn toward a point (heading only when <paramref name="level"/>, eyes on the horizon).</summary>
