@@ -129,6 +129,8 @@ public sealed partial class WalkthroughBot
         var target = Target(a);
         // A press that is already working (a tree still falling) is waited out rather than aimed at again.
         foreach (var r in WhileMoving(target)) yield return r;
+        // A fall that has come to rest shows its result a moment later (the felled tree after 1.2 s).
+        for (int i = 0; _targetMoved && i < Frames(3f) && !Done(a); i++) yield return 0;
         if (Done(a)) yield break;
         foreach (var r in AimOnto(target, a.At, a.ToString())) yield return r;
         var point = a.At ?? BotSenses.AimPoint(target);
@@ -157,16 +159,22 @@ public sealed partial class WalkthroughBot
     }
 
     // Waits while an object turns or moves, as long as the slowest of the house's effects takes to settle.
+    // Whether the target moved while the last WhileMoving waited on it.
+    bool _targetMoved;
+
     IEnumerable<int> WhileMoving(SceneObject target)
     {
         // Still for a moment, not a frame: an ad closing or a slow ease can hold it for a frame or two.
         int still = 0;
+        _targetMoved = false;
         for (int i = 0; i < Frames(40f) && !target.IsDestroyed && still < Frames(0.3f); i++)
         {
             var (p, q) = (target.Transform.Position, target.Transform.Rotation);
             yield return 0;
             if (target.IsDestroyed) yield break;
-            still = target.Transform.Position == p && target.Transform.Rotation == q ? still + 1 : 0;
+            bool moved = target.Transform.Position != p || target.Transform.Rotation != q;
+            _targetMoved |= moved;
+            still = moved ? 0 : still + 1;
         }
     }
 
