@@ -19,6 +19,7 @@ static class Furniture
     public const float ShelfTop = 0.93f;
     const float DoorHeight = 1.8f, DoorBottom = 0.05f, Top = 1.9f;
     const float DrawerPitch = 0.22f, Plinth = 0.1f, ChestWidth = 0.56f;
+    static readonly Vector3 Up = new(0, 1, 0);
 
     // Doors the furniture turns by +100 degrees (hinged on their left edge as the player sees them) and by -100 degrees
     // (hinged on the right): paired up, each pair is one cupboard whose doors both swing out towards the player.
@@ -57,7 +58,7 @@ static class Furniture
     {
         var front = Front(f);
         var right = new Vector3(-front.Z, 0, front.X); // the player faces -front; +x is their right
-        return origin + right * local.X + Vector3.UnitY * local.Y - front * local.Z;
+        return origin + right * local.X + Up * local.Y - front * local.Z;
     }
 
     static Node Unit(Node room, string name, Vector3 origin, Facing f) =>

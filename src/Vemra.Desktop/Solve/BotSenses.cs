@@ -169,7 +169,7 @@ public sealed class BotSenses
                 var t = o.Transform;
                 return Vector3.Distance(t.LocalPosition, pose.Item1) > 0.05f ||
                        MathX.Angle(Vector3.Transform(Vector3.UnitZ, t.LocalRotation), Vector3.Transform(Vector3.UnitZ, pose.Item2)) > 5f ||
-                       MathX.Angle(Vector3.Transform(Vector3.UnitY, t.LocalRotation), Vector3.Transform(Vector3.UnitY, pose.Item2)) > 5f;
+                       MathX.Angle(Vector3.Transform(MathX.Up, t.LocalRotation), Vector3.Transform(MathX.Up, pose.Item2)) > 5f;
         }
         return false;
     }

@@ -18,6 +18,7 @@ internal sealed class PadFocus
 
     // Freeing or capturing the mouse warps the cursor; that motion is no hand on the mouse.
     const int CaptureSettleFrames = 3;
+    static readonly Vector2 Upward = new(0, 1); // screen up: y grows upward
 
     struct Entry
     {
@@ -232,8 +233,8 @@ internal sealed class PadFocus
 
     static Vector2 HeldDirection(Input input, bool stick)
     {
-        if (input.GetPadButton(PadButton.DpadUp)) return Vector2.UnitY;
-        if (input.GetPadButton(PadButton.DpadDown)) return -Vector2.UnitY;
+        if (input.GetPadButton(PadButton.DpadUp)) return Upward;
+        if (input.GetPadButton(PadButton.DpadDown)) return -Upward;
         if (input.GetPadButton(PadButton.DpadLeft)) return -Vector2.UnitX;
         if (input.GetPadButton(PadButton.DpadRight)) return Vector2.UnitX;
         if (!stick) return Vector2.Zero;
@@ -244,8 +245,8 @@ internal sealed class PadFocus
 
     static Vector2 PressedDirection(Input input)
     {
-        if (input.GetPadButtonDown(PadButton.DpadUp)) return Vector2.UnitY;
-        if (input.GetPadButtonDown(PadButton.DpadDown)) return -Vector2.UnitY;
+        if (input.GetPadButtonDown(PadButton.DpadUp)) return Upward;
+        if (input.GetPadButtonDown(PadButton.DpadDown)) return -Upward;
         if (input.GetPadButtonDown(PadButton.DpadLeft)) return -Vector2.UnitX;
         if (input.GetPadButtonDown(PadButton.DpadRight)) return Vector2.UnitX;
         return Vector2.Zero;
