@@ -19,9 +19,13 @@ public class FurnitureTests
         {
             Rig = new WorldRig(build: rig =>
             {
+                // The keyboard's controls first, so a key held before a frame reaches the button within that frame.
+                rig.Scene.CreateObject("Controls").AddComponent<DesktopControls>();
                 var ui = rig.Scene.CreateObject("interaction");
                 Icon = ui.AddComponent<UiImage>();
-                Take = rig.Scene.CreateObject("alma").AddComponent<FixedButton>();
+                var alma = rig.Scene.CreateObject("alma");
+                Take = alma.AddComponent<FixedButton>();
+                alma.AddComponent<ButtonControll>().Name = "Interact";
                 Furniture = rig.Scene.CreateObject("Furniture").AddComponent<cekmece>();
                 Furniture.kamera = rig.Camera;
                 Furniture.icon1 = Icon;
@@ -41,12 +45,15 @@ public class FurnitureTests
         public Quaternion Rotation => Piece.Transform.LocalRotation;
         public string Sounds => Rig.Playing(Rig.Body);
 
-        /// <summary>Holds the take button for one frame.</summary>
+        /// <summary>Holds the use key (E), which holds the take button, or lets it go.</summary>
+        public void Hold(bool held) => Rig.Runtime.Input.SetKey(Key.E, held);
+
+        /// <summary>Holds the use key for one frame.</summary>
         public void Press()
         {
-            Take.Pressed = true;
+            Hold(true);
             Rig.Frames(1);
-            Take.Pressed = false;
+            Hold(false);
         }
 
         public void Wait(float seconds) => Rig.Runtime.Advance(seconds, WorldRig.Dt);
@@ -120,11 +127,11 @@ public class FurnitureTests
     {
         var r = new Room("dolap2");
         float start = r.X;
-        r.Take.Pressed = true;
+        r.Hold(true);
         r.Wait(2.5f);
         Assert.Equal(-0.3f, r.X - start, 4); // held on: out once, never back in
 
-        r.Take.Pressed = false;
+        r.Hold(false);
         r.Rig.Frames(1);
         r.Press();
         r.Wait(0.5f);
@@ -143,7 +150,7 @@ public class FurnitureTests
         float start = r.X;
         r.Press();
         r.Wait(0.5f);
-        r.Take.Pressed = true;
+        r.Hold(true);
         r.Wait(0.4f);
         Assert.Equal(-0.3f, r.X - start, 4);
         r.Wait(0.6f);
@@ -158,7 +165,7 @@ public class FurnitureTests
         key.doorScript = r.Furniture;
 
         float rattle = SoundBank.Of(r.Rig.Runtime).Get("door_locked")!.Length;
-        r.Take.Pressed = true;
+        r.Hold(true);
         r.Rig.Frames(1);
         Assert.Equal("door_locked", r.Sounds);
         Assert.Equal(0f, r.Furniture.nextfiretime);
@@ -167,19 +174,19 @@ public class FurnitureTests
         r.Wait(rattle + 0.1f);
         Assert.Equal("door_locked", r.Sounds); // the first has ended: held, it rattles again at once
         Assert.Equal(Quaternion.Identity, r.Rotation);
-        r.Take.Pressed = false;
+        r.Hold(false);
         r.Wait(rattle + 0.1f);
         Assert.Equal("", r.Sounds);
 
         key.Unlock();
-        r.Take.Pressed = true;
+        r.Hold(true);
         r.Rig.Frames(1);
         float pressed = r.Rig.Runtime.Clock.Time;
         Assert.Equal("door_creak", r.Sounds);
         Assert.Equal(pressed + 2f, r.Furniture.nextfiretime, 4);
         r.Wait(3f);
         Assert.True(Degrees(r.Rotation, MathX.FromEuler(0, 0, -100)) < 1f, "held on, the lid stays open");
-        r.Take.Pressed = false;
+        r.Hold(false);
         r.Rig.Frames(1);
         r.Press();
         Assert.Contains("door_close", r.Sounds);
@@ -238,13 +245,13 @@ public class FurnitureTests
     {
         var r = new Room("dolap");
         // At 10 frames a second the turn is far from done when the cooldown lets a second press through.
-        r.Take.Pressed = true;
+        r.Hold(true);
         r.Rig.Runtime.Frames(1, 0.1f);
-        r.Take.Pressed = false;
+        r.Hold(false);
         r.Rig.Runtime.Frames(10, 0.1f);
-        r.Take.Pressed = true;
+        r.Hold(true);
         r.Rig.Runtime.Frames(1, 0.1f);
-        r.Take.Pressed = false;
+        r.Hold(false);
         float midway = Degrees(r.Rotation, Quaternion.Identity);
         Assert.InRange(midway, 1f, 99f);
 
