@@ -101,10 +101,10 @@ public class EnemyTests
         Assert.True(Vector3.Distance(at, f.Agent.Destination) < 0.05f);
     }
 
-    [Fact]
-    public void After_losing_sight_the_enemy_chases_blind_for_lostTime_then_searches_where_the_player_was()
+    // A long wall on x = 5, open only at its far end, hides a player who steps to the side: seen in the open, then
+    // put behind the wall.
+    static EnemyFixture SeenThenHidden(out Vector3 hidden)
     {
-        // A long wall on x = 5, open only at its far end, hides a player who steps to the side.
         var f = new EnemyFixture((f, s) =>
         {
             EnemyFixture.Wall(s, 5, -35, 5, -4);
@@ -115,10 +115,16 @@ public class EnemyTests
         f.Player.lockedMovement = true;
         f.Frames(1);
         Assert.True(f.Enemy.seePlayer);
-
-        var hidden = new Vector3(8, 0, -12);
+        hidden = new Vector3(8, 0, -12);
         f.PutPlayer(hidden);
         f.Frames(1);
+        return f;
+    }
+
+    [Fact]
+    public void After_losing_sight_the_enemy_chases_blind_for_lostTime_then_searches_where_the_player_was()
+    {
+        var f = SeenThenHidden(out var hidden);
         float lost = f.Runtime.Clock.Time;
         Assert.False(f.Enemy.seePlayer);
         Assert.True(f.Enemy.chasePlayer && f.Enemy.searchPlayer);
@@ -151,18 +157,7 @@ public class EnemyTests
     [Fact]
     public void A_look_around_that_ends_within_a_blind_chase_ends_the_chase_too()
     {
-        var f = new EnemyFixture((f, s) =>
-        {
-            EnemyFixture.Wall(s, 5, -35, 5, -4);
-            EnemyFixture.WayPoints(f.Enemy, s, new(0, 0, -30), new(-12, 0, -30));
-        });
-        f.PutEnemy(EnemyAt);
-        f.PutPlayer(EnemyAt + new Vector3(0, 0, 10));
-        f.Player.lockedMovement = true;
-        f.Frames(1);
-        var hidden = new Vector3(8, 0, -12);
-        f.PutPlayer(hidden);
-        f.Frames(1);
+        var f = SeenThenHidden(out _);
         Assert.True(f.Enemy.chasePlayer && f.Enemy.searchPlayer);
 
         // A noise at its feet: its look-around there (2 s) ends before the lost time (3 s), and the patrol pick that
