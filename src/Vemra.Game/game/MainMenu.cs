@@ -20,6 +20,8 @@ public sealed class MainMenu : Component
         continueButton.interactable = false;
 
         var prefs = Runtime.Preferences;
+        // The menu's room is drawn through the player's brightness too.
+        Runtime.Brightness = GameSettings.Brightness(Runtime);
         if (PrefKeys.TryGetFloat(Runtime, PrefKeys.Sensitivity, out float sensitivity))
         {
             sensitivitySlider.Value = sensitivity;
