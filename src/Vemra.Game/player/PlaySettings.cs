@@ -4,7 +4,7 @@ namespace Vemra.Game;
 
 /// <summary>
 /// Hands the stored settings to the level: the look sensitivities, invert look and the key bindings to the desktop
-/// controls, the field of view to the player's camera, the brightness to the view. At the start and on every change.
+/// controls, the field of view to the player's camera, the brightness to the view, the captions on or off. At the start and on every change.
 /// </summary>
 public sealed class PlaySettings : Component
 {
@@ -17,10 +17,14 @@ public sealed class PlaySettings : Component
     /// <summary>Found in the scene when not set.</summary>
     public DesktopControls? controls;
 
+    /// <summary>Found in the scene when not set.</summary>
+    public SoundCaptions? captions;
+
     protected override void OnStart()
     {
         player ??= Scene.Find("Player")?.GetComponent<PlayerController>();
         controls ??= Scene.FindFirst<DesktopControls>();
+        captions ??= Scene.FindFirst<SoundCaptions>();
         Apply();
     }
 
@@ -34,6 +38,7 @@ public sealed class PlaySettings : Component
             controls.stickSensitivity = GameSettings.StickSensitivity(runtime);
             controls.ReloadBindings();
         }
+        if (captions != null) captions.show = GameSettings.Captions(runtime);
         if (player != null && PrefKeys.TryGetFloat(runtime, PrefKeys.Sensitivity, out float sensitivity))
             player.mouseSensetivity = sensitivity;
         var cam = Scene.MainCamera;
