@@ -105,7 +105,7 @@ public class AudioOutRunTests
             int f = FrameOf(s);
             Assert.Equal(0, CatchState(Snapshot(dump, f - 1)));
             Assert.NotEqual(0, CatchState(Snapshot(dump, f)));
-            Assert.Equal(ExpectedPan(Snapshot(dump, f)), full.Pan(noSting, s, 0.3), 0.05);
+            Assert.Equal(ExpectedPan(Snapshot(dump, f)), full.Pan(noSting, s, 0.05), 0.05); // at its start: the catch then turns the camera
         }
 
         int left = 0, right = 0;
