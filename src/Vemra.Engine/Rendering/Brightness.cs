@@ -8,8 +8,8 @@ public static class Brightness
 {
     public const float Neutral = 0.5f;
 
-    /// <summary>The exponent the display value is raised to: 2 at brightness 0, 1 at 0.5, 0.5 at 1.</summary>
-    public static float Exponent(float brightness) => MathF.Pow(2f, (Neutral - Math.Clamp(brightness, 0f, 1f)) * 2f);
+    /// <summary>The exponent the display value is raised to: about 1.7 at brightness 0, 1 at 0.5, 0.6 at 1.</summary>
+    public static float Exponent(float brightness) => MathF.Pow(2f, (Neutral - Math.Clamp(brightness, 0f, 1f)) * 1.5f);
 
     /// <summary>A display value as it shows at <paramref name="brightness"/>.</summary>
     public static float Apply(float display, float brightness) => MathF.Pow(Math.Clamp(display, 0f, 1f), Exponent(brightness));

@@ -117,7 +117,7 @@ public class PlayerSettingsTests
             Assert.Equal(1f, runtime.Brightness);
             Assert.Equal("%100", At(runtime, Panel + "/BrightnessValue").GetComponent<UiText>()!.text);
             Assert.Equal(Brightness.Apply(neutral, 1f), mark.color.r, 0.001f);
-            Assert.True(mark.color.r > 3f * neutral, $"{mark.color.r} against {neutral}");
+            Assert.True(mark.color.r > 2.5f * neutral, $"{mark.color.r} against {neutral}");
             Click(runtime, Panel + "/Captions");
         });
         Assert.Equal(1f, runtime.Preferences.GetFloat(PrefKeys.Brightness));
