@@ -85,7 +85,8 @@ public sealed partial class WalkthroughBot
             if (_eyes.Crouched) foreach (var r in Tap(Key.C)) yield return r;
             float leg = _clock.Time;
             using var walk = GoTo(next.Value, 0.5f, why: place != null ? " (to hide)" : " (out of its sight)").GetEnumerator();
-            while (_clock.Time - leg < ReplanSeconds && walk.MoveNext())
+            _openingDoor = false;
+            while ((_clock.Time - leg < ReplanSeconds || _openingDoor) && walk.MoveNext())
             {
                 if (Perceived) quietSince = _clock.Time;
                 yield return 0;

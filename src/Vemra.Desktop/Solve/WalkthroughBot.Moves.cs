@@ -338,6 +338,7 @@ public sealed partial class WalkthroughBot
     {
         var leaf = door.Transform.Position + new Vector3(0, 1.1f, 0);
         string name = door.Object.Name;
+        _openingDoor = true;
         for (int attempt = 0; attempt < 4 && door.state == 0; attempt++)
         {
             // Stand back a little so the swinging leaf does not catch the body.
@@ -354,12 +355,16 @@ public sealed partial class WalkthroughBot
             foreach (var r in Tap(Key.E)) yield return r;
             for (int i = 0; i < Frames(1.2f) && (door.state == 0 || (door.animationDoor?.IsPlaying ?? false)); i++) yield return 0;
         }
+        _openingDoor = false;
         if (door.state == 0) throw new BotFailure($"the door {name} on the way stays shut (locked?)");
         _timeline.Note(_clock.Time, $"opened door {name}");
         _openedDoors.Add(door);
     }
 
     readonly List<Door> _openedDoors = new();
+
+    // Set while a door on the way is being opened: a run for it is not cut short then, or it would never get through.
+    bool _openingDoor;
 
     // An open door whose leaf stands within arm's reach.
     Door? OpenLeafBeside()
