@@ -103,8 +103,17 @@ public sealed partial class WalkthroughBot
     bool[] _inSight = Array.Empty<bool>();
     readonly List<int> _route = new();
 
-    /// <summary>The bot's map for running, built with the first run of each step's mesh.</summary>
-    BotFleeMap FleeMap => _fleeMap ??= BotFleeMap.Build(Mesh, _eyes!.Doors, (d, a, b) => Crosses(d, a, b, out _));
+    /// <summary>The bot's map for running, built anew with the mesh: a leaf that swung open or shut since changes which
+    /// ways through a doorway there are, and a stale map would keep one shut off that a leaf stood across.</summary>
+    BotFleeMap FleeMap
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (_fleeMap == null || _fleeMap.Mesh != mesh) _fleeMap = BotFleeMap.Build(mesh, _eyes!.Doors, (d, a, b) => Crosses(d, a, b, out _));
+            return _fleeMap;
+        }
+    }
 
     /// <summary>Whether the enemy standing at <paramref name="enemy"/> would have a clear line to a player at the point.</summary>
     bool InItsSight(Vector3 enemy, Vector3 point)
