@@ -104,8 +104,9 @@ static class House
         geo.WallAlongZ(walls, "EastWall", 18, -26, 0, 0, Storey, Finish.Plaster);
         geo.WallAlongZ(walls, "HallWest", -4, -26, 0, 0, Storey, Finish.Plaster,
             new Gap("Door_Living", -23), new Gap("Door_Bath", -10), new Gap("kapii", -4));
+        // The dining room's door opens onto the hall in front of the stairs up, which run along this wall from z -4.
         geo.WallAlongZ(walls, "HallEast", 4, -26, 0, 0, Storey, Finish.Plaster,
-            new Gap("Door_Dining", -6), new Gap("Door_Kitchen", -20));
+            new Gap("Door_Dining", -2), new Gap("Door_Kitchen", -20));
         // The wall between the living room and the bathroom has an open way (no door), so the bathroom lies on the
         // way from the living room to the north of the hall.
         geo.WallAlongX(walls, "LivingNorth", -12, -18, -9.25f, 0, Storey, Finish.Plaster, new Gap("Door_Closet", -14));
