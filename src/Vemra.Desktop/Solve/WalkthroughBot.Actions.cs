@@ -131,6 +131,13 @@ public sealed partial class WalkthroughBot
         // A fall that has come to rest shows its result a moment later (the felled tree after 1.2 s).
         for (int i = 0; _targetMoved && i < Frames(3f) && !Done(a); i++) yield return 0;
         if (Done(a)) yield break;
+        if (_held.Contains(a))
+        {
+            // Pressed before and now gone from where it stood (the tree has fallen): its effect is still coming.
+            foreach (var r in AimOntoOnce(target, a.At)) yield return r;
+            for (int i = 0; i < Frames(30f) && !Done(a) && !_eyes!.UseRayFinds(target); i++) yield return 0;
+            if (Done(a)) yield break;
+        }
         foreach (var r in AimOnto(target, a.At, a.ToString())) yield return r;
         var point = a.At ?? BotSenses.AimPoint(target);
         try
@@ -153,9 +160,13 @@ public sealed partial class WalkthroughBot
             }
         }
         finally { _hands.Release(Key.E); }
+        _held.Add(a);
         yield return 0;
         foreach (var r in WhileMoving(target)) yield return r;
     }
+
+    // The held presses done at least once to their end.
+    readonly HashSet<WalkAction> _held = new();
 
     // Waits while an object turns or moves, as long as the slowest of the house's effects takes to settle.
     // Whether the target moved while the last WhileMoving waited on it.
