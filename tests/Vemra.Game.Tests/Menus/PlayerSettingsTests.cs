@@ -105,7 +105,7 @@ public class PlayerSettingsTests
     }
 
     [Fact]
-    public void Brightness_drives_the_view_and_the_calibration_mark_and_captions_are_kept()
+    public void Brightness_drives_the_view_and_the_calibration_mark_and_the_captions_toggle_turns_captions_on_in_play()
     {
         var runtime = InPlay();
         var mark = At(runtime, Panel + "/Calibration/Mark").GetComponent<UiImage>()!;
@@ -122,6 +122,11 @@ public class PlayerSettingsTests
         });
         Assert.Equal(1f, runtime.Preferences.GetFloat(PrefKeys.Brightness));
         Assert.Equal(1, runtime.Preferences.GetInt(PrefKeys.Captions));
+        // Back in play the captions are on: a door heard behind gets its line.
+        var eyes = runtime.ActiveScene!.MainCamera!.Transform;
+        Audio.PlayAtPoint(runtime.ActiveScene, "door_creak", eyes.Position - new Vector3(eyes.Forward.X, 0f, eyes.Forward.Z) * 5f);
+        runtime.Frames(1);
+        Assert.Equal("[bir kapı gıcırdıyor, arkada]", At(runtime, "/LevelUi/Captions/Line0").GetComponent<UiText>()!.text);
     }
 
     [Fact]
