@@ -52,15 +52,24 @@ public sealed class KeyBindings
         foreach (var pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             int eq = pair.IndexOf('=');
-            if (eq > 0 && Enum.TryParse(pair[..eq], out BindingAction action) && Enum.IsDefined(action)
-                && Enum.TryParse(pair[(eq + 1)..], out Key key) && Enum.IsDefined(key) && key != Key.None
-                && !int.TryParse(pair[(eq + 1)..], out _))
+            if (eq > 0 && TryName(pair[..eq], out BindingAction action) && TryName(pair[(eq + 1)..], out Key key) && key != Key.None)
                 bindings.Bind(action, key);
             else (bad ??= new()).Add(pair);
         }
         if (bad != null)
+        {
             runtime.Log.Info($"preferences: \"{PrefKeys.KeyBindings}\" has pairs that do not read ({string.Join(", ", bad)}); their actions keep the default key");
+            // Kept as read, so the next reader finds nothing to complain of.
+            bindings.Save(runtime);
+        }
         return bindings;
+    }
+
+    // A name of the enum, spelled as it is: no numbers, no other case.
+    static bool TryName<T>(string text, out T value) where T : struct, Enum
+    {
+        value = default;
+        return text.Length > 0 && char.IsLetter(text[0]) && Enum.TryParse(text, ignoreCase: false, out value) && Enum.IsDefined(value);
     }
 
     /// <summary>Keeps these bindings in the preferences.</summary>

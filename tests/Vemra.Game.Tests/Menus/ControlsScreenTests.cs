@@ -113,7 +113,7 @@ public class ControlsScreenTests
     public void Stored_bindings_that_do_not_read_keep_their_defaults_with_one_line()
     {
         var runtime = ShippedMenuTests.ShippedGame(p =>
-            p.SetString(PrefKeys.KeyBindings, "Interact=K, Crouch=Nope,Bogus=E,Drop=5,Unhide=None,Pause=P"));
+            p.SetString(PrefKeys.KeyBindings, "Interact=K, Crouch=Nope,Bogus=E,Drop=5,Unhide=None,3=H,Pause=P"));
         var bindings = KeyBindings.Load(runtime);
         Assert.Equal(Key.K, bindings[BindingAction.Interact]);
         Assert.Equal(Key.P, bindings[BindingAction.Pause]);
@@ -121,7 +121,11 @@ public class ControlsScreenTests
         Assert.Equal(Key.G, bindings[BindingAction.Drop]);
         Assert.Equal(Key.F, bindings[BindingAction.Unhide]);
         var line = Assert.Single(runtime.Log.Lines, l => l.Contains(PrefKeys.KeyBindings, StringComparison.Ordinal));
-        Assert.Contains("Crouch=Nope, Bogus=E, Drop=5, Unhide=None", line);
+        Assert.Contains("Crouch=Nope, Bogus=E, Drop=5, Unhide=None, 3=H", line);
+        Assert.Equal(Key.D, bindings[BindingAction.MoveRight]); // "3" names no action
+        // The file keeps what was read, so a second reader logs nothing more.
+        Assert.Equal(bindings.Format(), KeyBindings.Load(runtime).Format());
+        Assert.Single(runtime.Log.Lines, l => l.Contains(PrefKeys.KeyBindings, StringComparison.Ordinal));
         Assert.Equal(bindings.Format(), KeyBindings.Load(ShippedMenuTests.ShippedGame(p =>
             p.SetString(PrefKeys.KeyBindings, bindings.Format()))).Format());
     }

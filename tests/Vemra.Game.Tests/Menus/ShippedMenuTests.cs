@@ -25,7 +25,7 @@ public class ShippedMenuTests
 
     /// <summary>
     /// Every element of a shown settings or controls screen lies inside its box, on the screen; the settings have one
-    /// volume control and no channel link.
+    /// volume control and no channel link, the controls a row for every action.
     /// </summary>
     static void InsideItsBox(Runtime runtime, string panelPath)
     {
@@ -41,6 +41,14 @@ public class ShippedMenuTests
             var e = r.ScreenRect;
             Assert.True(e.x >= box.x - 0.5f && e.y >= box.y - 0.5f && e.x + e.width <= box.x + box.width + 0.5f
                 && e.y + e.height <= box.y + box.height + 0.5f, $"{r.Object.Path} sticks out of its box");
+        }
+        if (panelPath.EndsWith("ControlsPanel", StringComparison.Ordinal))
+        {
+            // A row for every action a key does, each once.
+            var rows = new List<KeyBindingRow>();
+            panel.GetComponentsInChildren(rows);
+            Assert.Equal(KeyBindings.Actions.OrderBy(a => a), rows.Select(r => r.action).OrderBy(a => a));
+            return;
         }
         if (!panelPath.EndsWith("SettingsPanel", StringComparison.Ordinal)) return;
         var sliders = new List<Slider>();
@@ -147,6 +155,10 @@ public class ShippedMenuTests
         ClickAcross(runtime, "/Canvas/SettingsPanel/Volume", 0.4f);
         Assert.Equal(0.4f, runtime.Preferences.GetFloat(PrefKeys.Volume), 0.01f);
         Assert.Equal("%40", At(runtime, "/Canvas/SettingsPanel/VolumeValue").GetComponent<UiText>()!.text);
+        Click(runtime, "/Canvas/SettingsPanel/Controls");
+        InsideItsBox(runtime, "/Canvas/ControlsPanel");
+        Click(runtime, "/Canvas/ControlsPanel/Back");
+        Assert.True(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
 
         Click(runtime, "/Canvas/SettingsPanel/Back");
         runtime.Advance(1.05f);
