@@ -20,8 +20,6 @@ public sealed class MainMenu : Component
         continueButton.interactable = false;
 
         var prefs = Runtime.Preferences;
-        // The menu's room is drawn through the player's brightness too.
-        Runtime.Brightness = GameSettings.Brightness(Runtime);
         if (PrefKeys.TryGetFloat(Runtime, PrefKeys.Sensitivity, out float sensitivity))
         {
             sensitivitySlider.Value = sensitivity;
@@ -44,6 +42,8 @@ public sealed class MainMenu : Component
 
         if (PrefKeys.TryGetInt(Runtime, PrefKeys.HasSaveGame, out int hasSave) && hasSave == 1)
             continueButton.interactable = true;
+        // The menu sounds at the stored volume and its room shows at the stored brightness.
+        GameSettings.Apply(Runtime);
     }
 
     /// <summary>Bound to the menu's buttons: 0 new game, 1 continue.</summary>

@@ -130,6 +130,20 @@ public class PlayerSettingsTests
     }
 
     [Fact]
+    public void The_main_menu_sounds_at_the_stored_volume_and_shows_at_the_stored_brightness()
+    {
+        var runtime = ShippedMenuTests.ShippedGame(p =>
+        {
+            p.SetFloat(PrefKeys.Volume, 0.3f);
+            p.SetFloat(PrefKeys.Brightness, 0.8f);
+        });
+        runtime.Scenes.LoadNow("MainMenu");
+        runtime.Frames(1);
+        Assert.Equal(0.3f, runtime.MasterVolume);
+        Assert.Equal(0.8f, runtime.Brightness);
+    }
+
+    [Fact]
     public void A_preference_file_of_an_older_build_loads_with_every_new_setting_at_its_default()
     {
         var dir = Directory.CreateTempSubdirectory("vemra-prefs-");
