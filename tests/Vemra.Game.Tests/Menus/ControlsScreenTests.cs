@@ -12,10 +12,7 @@ public class ControlsScreenTests
     /// <summary>The house after its intro, paused, on the controls screen (reached by clicks through the settings).</summary>
     static Runtime OnTheControlsScreen(Action<Preferences>? stored = null)
     {
-        var runtime = ShippedMenuTests.ShippedGame(stored);
-        runtime.Scenes.LoadNow("House");
-        runtime.Frames(1);
-        runtime.Advance(13.2f);
+        var runtime = ShippedMenuTests.HouseInPlay(stored);
         Press(runtime, Key.Escape);
         Click(runtime, "/LevelUi/PausePanel/Settings");
         Click(runtime, "/LevelUi/SettingsPanel/Controls");

@@ -13,10 +13,7 @@ public class PlayerSettingsTests
     /// <summary>The house after its intro, the mouse captured, with what a test stores first.</summary>
     static Runtime InPlay(Action<Preferences>? stored = null)
     {
-        var runtime = ShippedMenuTests.ShippedGame(stored);
-        runtime.Scenes.LoadNow("House");
-        runtime.Frames(1);
-        runtime.Advance(13.2f);
+        var runtime = ShippedMenuTests.HouseInPlay(stored);
         runtime.Input.MouseCaptured = true;
         return runtime;
     }

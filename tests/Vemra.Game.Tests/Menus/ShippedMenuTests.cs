@@ -18,6 +18,16 @@ public class ShippedMenuTests
         return runtime;
     }
 
+    /// <summary>The shipped house after its intro and lives screen, with what a test stores first.</summary>
+    internal static Runtime HouseInPlay(Action<Preferences>? stored = null)
+    {
+        var runtime = ShippedGame(stored);
+        runtime.Scenes.LoadNow("House");
+        runtime.Frames(1);
+        runtime.Advance(13.2f);
+        return runtime;
+    }
+
     static SceneObject At(Runtime runtime, string path) => runtime.ActiveScene!.FindPath(path)!;
 
     static void NoErrors(Runtime runtime) =>

@@ -9,15 +9,11 @@ public class SoundCaptionsTests
 {
     static Runtime House(bool captions, string language = "id")
     {
-        var runtime = ShippedMenuTests.ShippedGame(p =>
+        return ShippedMenuTests.HouseInPlay(p =>
         {
             if (captions) p.SetInt(PrefKeys.Captions, 1);
             p.SetString(PrefKeys.GameLanguage, language);
         });
-        runtime.Scenes.LoadNow("House");
-        runtime.Frames(1);
-        runtime.Advance(13.2f);
-        return runtime;
     }
 
     static UiText Line(Runtime runtime, int i) => runtime.ActiveScene!.FindPath($"/LevelUi/Captions/Line{i}")!.GetComponent<UiText>()!;
