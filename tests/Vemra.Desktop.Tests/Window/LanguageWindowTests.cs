@@ -15,8 +15,8 @@ public sealed class LanguageWindowTests
         var turkish = GameProcess.Capture("House", 960, 640, 360, "--dt", "0.0166667", "--data-dir", temp["tr"]);
         var english = GameProcess.Capture("House", 960, 640, 360, "--dt", "0.0166667", "--data-dir", temp["en"]);
 
-        Assert.Contains("Mevcut dil: id", turkish.Run.Output);
-        Assert.Contains("Aktif dil Türkçe.", english.Run.Output);
+        Assert.Contains("Aktif dil Türkçe. Dil kodu: id", turkish.Run.Output);
+        Assert.Contains("Aktif dil İngilizce. Dil kodu: tr", english.Run.Output);
         Assert.DoesNotContain("missing glyph", turkish.Run.Output + turkish.Run.Errors);
 
         // "Duraklat" runs wider than "Pause" on the pause button, "Eğil" far narrower than "Crouch" on its button (below
