@@ -21,6 +21,7 @@ public sealed class Input
     readonly bool[] _padHeld = new bool[PadButtonCount];
     readonly bool[] _padDown = new bool[PadButtonCount];
     readonly bool[] _padTaken = new bool[PadButtonCount];
+    readonly bool[] _keyTaken = new bool[KeyCount];
     readonly float[] _padAxes = new float[PadAxisCount];
     readonly List<Touch> _touches = new();
 
@@ -43,8 +44,11 @@ public sealed class Input
     public Touch GetTouch(int index) => _touches[index];
     public IReadOnlyList<Touch> Touches => _touches;
 
-    public bool GetKey(Key key) => _held[(int)key];
-    public bool GetKeyDown(Key key) => _down[(int)key];
+    /// <summary>True while the key is held, unless the interface took this press (<see cref="TakeKey"/>).</summary>
+    public bool GetKey(Key key) => _held[(int)key] && !_keyTaken[(int)key];
+
+    /// <summary>True in the frame the key went down, unless the interface took this press.</summary>
+    public bool GetKeyDown(Key key) => _down[(int)key] && !_keyTaken[(int)key];
     public bool GetKeyUp(Key key) => _up[(int)key];
 
     public bool GetMouseButton(int button) => (uint)button < 3 && _mouseHeld[button];
@@ -75,6 +79,12 @@ public sealed class Input
     public void TakePadButton(PadButton b)
     {
         if (_padHeld[(int)b] || _padDown[(int)b]) _padTaken[(int)b] = true;
+    }
+
+    /// <summary>The interface used this key press (Escape on a panel's back button): the game reads the key as up until it is let go.</summary>
+    public void TakeKey(Key key)
+    {
+        if (_held[(int)key] || _down[(int)key]) _keyTaken[(int)key] = true;
     }
 
     public float GetPadAxis(PadAxis a) => _padAxes[(int)a];
@@ -109,6 +119,7 @@ public sealed class Input
         if (held && !_held[i]) _down[i] = true;
         if (!held && _held[i]) _up[i] = true;
         _held[i] = held;
+        if (!held) _keyTaken[i] = false;
     }
 
     public void SetMouseButton(int button, bool held)
@@ -149,6 +160,8 @@ public sealed class Input
         // A press taken and let go within the frame is over now.
         for (int i = 0; i < _padTaken.Length; i++)
             if (!_padHeld[i]) _padTaken[i] = false;
+        for (int i = 0; i < _keyTaken.Length; i++)
+            if (!_held[i]) _keyTaken[i] = false;
         MouseDelta = Vector2.Zero;
         MouseWheel = 0;
     }

@@ -67,9 +67,12 @@ public class ShippedMenuTests
         Click(runtime, "/LevelUi/PausePanel/Settings");
         Assert.True(At(runtime, "/LevelUi/SettingsPanel").ActiveSelf);
         Assert.False(At(runtime, "/LevelUi/PausePanel").ActiveSelf);
-        // Escape leaves the settings panel alone: only the shown pause or resume button answers it.
+        // Escape steps back to the pause panel, still paused.
         Press(runtime, Key.Escape);
         Assert.Equal(0f, runtime.Clock.TimeScale);
+        Assert.False(At(runtime, "/LevelUi/SettingsPanel").ActiveSelf);
+        Assert.True(At(runtime, "/LevelUi/PausePanel").ActiveSelf);
+        Click(runtime, "/LevelUi/PausePanel/Settings");
 
         Click(runtime, "/LevelUi/SettingsPanel/Fps");
         Assert.Equal(60, runtime.Clock.TargetFrameRate);
