@@ -36,6 +36,7 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon(contentRoot);
 
         var session = new WindowSession(runtime, contentRoot, options.FirstScene, options);
         try
@@ -51,6 +52,19 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The window's icon, content/icon.png (the executable carries the same picture for the desktop's file view).</summary>
+    static void SetIcon(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, IconFile);
+        if (!File.Exists(file)) return;
+        var image = Raylib.LoadImage(file);
+        if (image.Width > 0) Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>The window icon's file in the content folder.</summary>
+    public const string IconFile = "icon.png";
 }
 
 /// <summary>The state of one window run: renderers, input reader, sound output and the pacing and cursor settings applied.</summary>
