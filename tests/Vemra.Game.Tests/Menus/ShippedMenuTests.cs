@@ -107,10 +107,11 @@ public class ShippedMenuTests
         var camera = At(runtime, "/Camera").Transform;
 
         Click(runtime, "/Canvas/Menu/Settings");
-        Assert.False(At(runtime, "/Canvas").ActiveSelf);
-        runtime.Advance(1.05f);
+        // The settings show with the press, over the canvas's background; the room turns behind it.
         Assert.True(At(runtime, "/Canvas").ActiveSelf);
         Assert.False(At(runtime, "/Canvas/Menu").ActiveSelf);
+        Assert.True(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
+        runtime.Advance(1.05f);
         Assert.True(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
         Assert.Equal(90f, MathX.DeltaAngle(0, camera.EulerAngles.Y), 0.05f);
         // The menu's own settings sit on this panel too.
@@ -119,6 +120,7 @@ public class ShippedMenuTests
         Assert.Equal(0.4f, runtime.Preferences.GetFloat(PrefKeys.Volume));
 
         Click(runtime, "/Canvas/SettingsPanel/Back");
+        Assert.True(At(runtime, "/Canvas/Menu").ActiveSelf);
         runtime.Advance(1.05f);
         Assert.True(At(runtime, "/Canvas/Menu").ActiveSelf);
         Assert.False(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
