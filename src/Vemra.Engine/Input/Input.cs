@@ -31,7 +31,23 @@ public sealed class Input
     public Vector2 MousePosition { get; set; }
 
     /// <summary>Mouse motion since the last frame, in pixels, y up.</summary>
-    public Vector2 MouseDelta { get; set; }
+    public Vector2 MouseDelta
+    {
+        get => _mouseDelta;
+        set
+        {
+            _mouseDelta = value;
+            if (value != Vector2.Zero) LastDevice = InputDevice.KeyboardMouse;
+        }
+    }
+
+    Vector2 _mouseDelta;
+
+    /// <summary>
+    /// The device of the last key, mouse button or motion, pad button or stick push past half way, or touch that began.
+    /// Starts as the keyboard and mouse.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
 
     public float MouseWheel { get; set; }
 
@@ -116,7 +132,11 @@ public sealed class Input
     public void SetKey(Key key, bool held)
     {
         int i = (int)key;
-        if (held && !_held[i]) _down[i] = true;
+        if (held && !_held[i])
+        {
+            _down[i] = true;
+            LastDevice = InputDevice.KeyboardMouse;
+        }
         if (!held && _held[i]) _up[i] = true;
         _held[i] = held;
         if (!held) _keyTaken[i] = false;
@@ -125,7 +145,11 @@ public sealed class Input
     public void SetMouseButton(int button, bool held)
     {
         if ((uint)button >= 3) return;
-        if (held && !_mouseHeld[button]) _mouseDown[button] = true;
+        if (held && !_mouseHeld[button])
+        {
+            _mouseDown[button] = true;
+            LastDevice = InputDevice.KeyboardMouse;
+        }
         if (!held && _mouseHeld[button]) _mouseUp[button] = true;
         _mouseHeld[button] = held;
     }
@@ -133,21 +157,36 @@ public sealed class Input
     public void SetPadButton(PadButton b, bool held)
     {
         int i = (int)b;
-        if (held && !_padHeld[i]) _padDown[i] = true;
+        if (held && !_padHeld[i])
+        {
+            _padDown[i] = true;
+            LastDevice = InputDevice.Gamepad;
+        }
         _padHeld[i] = held;
         if (!held) _padTaken[i] = false;
     }
 
-    public void SetPadAxis(PadAxis a, float value) => _padAxes[(int)a] = Math.Clamp(value, -1f, 1f);
+    public void SetPadAxis(PadAxis a, float value)
+    {
+        value = Math.Clamp(value, -1f, 1f);
+        // Past half way only: a resting stick drifts a little.
+        if (MathF.Abs(value) > 0.5f && MathF.Abs(_padAxes[(int)a]) <= 0.5f) LastDevice = InputDevice.Gamepad;
+        _padAxes[(int)a] = value;
+    }
 
     public void SetTouches(IEnumerable<Touch> touches)
     {
         _touches.Clear();
-        _touches.AddRange(touches);
+        foreach (var t in touches) AddTouch(t);
     }
 
     public void ClearTouches() => _touches.Clear();
-    public void AddTouch(Touch t) => _touches.Add(t);
+
+    public void AddTouch(Touch t)
+    {
+        if (t.Phase == TouchPhase.Began) LastDevice = InputDevice.Touch;
+        _touches.Add(t);
+    }
 
     /// <summary>Forgets this frame's presses and releases; held states stay.</summary>
     internal void EndFrame()

@@ -45,6 +45,9 @@ public sealed class DesktopControls : Component
     /// <summary>The pad's button for the same: it opens and closes the pause menu like <see cref="pauseKey"/>.</summary>
     public PadButton pausePadButton = PadButton.Start;
 
+    /// <summary>The key that presses the use button.</summary>
+    public Key UseKey => ButtonKeys[Array.IndexOf(ButtonNames, "Interact")];
+
     readonly ButtonControll?[] _buttons = new ButtonControll?[ButtonNames.Length];
     readonly List<Button> _panelButtons = new();
     bool _freedForPanel;
