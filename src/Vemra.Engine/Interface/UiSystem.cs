@@ -106,7 +106,7 @@ public sealed class UiSystem : SceneSystem
         {
             var comps = obj.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is UiGraphic g && g.IsActiveAndEnabled) into.Add(new UiDrawItem(g, frame.ScreenRect, frame.Scale, canvas));
+                if (comps[i] is UiGraphic g && g.IsActiveAndEnabled && !g.Hidden) into.Add(new UiDrawItem(g, frame.ScreenRect, frame.Scale, canvas));
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], frame, canvas, into, root: false);
