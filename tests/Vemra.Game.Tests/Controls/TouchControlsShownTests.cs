@@ -65,3 +65,38 @@ public class TouchControlsShownTests
         Assert.Equal(shown, Drawn(h, "Joystick"));
     }
 }
+
+/// <summary>The settings' row for the touch controls, in the main menu and in the level.</summary>
+[Collection("GameLanguage")] // the row's entries follow the shared language
+public class TouchControlsSettingTests
+{
+    [Fact]
+    public void The_main_menus_row_steps_to_always_the_level_then_draws_them_and_its_own_row_steps_on_to_never()
+    {
+        var runtime = Menus.ShippedMenuTests.ShippedGame();
+        runtime.Scenes.LoadNow("MainMenu");
+        runtime.Frames(2);
+        Click(runtime, "/Canvas/Menu/Settings");
+        var caption = runtime.ActiveScene!.FindPath("/Canvas/SettingsPanel/TouchControls/Caption")!.GetComponent<UiText>()!;
+        Assert.Equal("Otomatik", caption.text);
+        Click(runtime, "/Canvas/SettingsPanel/TouchControls");
+        Assert.Equal(TouchControlsShown.Always, runtime.Preferences.GetInt(PrefKeys.TouchControls, -1));
+        Assert.Equal("Her zaman", caption.text);
+
+        runtime.Scenes.LoadNow("House");
+        runtime.Frames(1);
+        runtime.Advance(13.2f);
+        var shown = runtime.ActiveScene!.FindFirst<TouchControlsShown>()!;
+        Press(runtime, Key.W);
+        Assert.True(shown.Shown);
+
+        Press(runtime, Key.Escape);
+        Click(runtime, "/LevelUi/PausePanel/Settings");
+        Click(runtime, "/LevelUi/SettingsPanel/TouchControls");
+        Assert.Equal(TouchControlsShown.Never, runtime.Preferences.GetInt(PrefKeys.TouchControls, -1));
+        Click(runtime, "/LevelUi/SettingsPanel/Close");
+        Click(runtime, "/LevelUi/PausePanel/Resume");
+        runtime.Frames(1);
+        Assert.False(shown.Shown);
+    }
+}
