@@ -39,7 +39,7 @@ public sealed class TouchControlsShown : Component
 
     void Apply()
     {
-        int mode = PrefKeys.TryGetInt(Runtime, PrefKeys.TouchControls, out int stored) ? stored : PrefKeys.TouchControlsDefault;
+        int mode = Runtime.Preferences.GetInt(PrefKeys.TouchControls, PrefKeys.TouchControlsDefault);
         bool show = mode == Always || (mode != Never && Runtime.Input.LastDevice == InputDevice.Touch);
         int wanted = show ? 1 : 0;
         if (wanted == _shown) return;
