@@ -50,6 +50,7 @@ public sealed class DesktopControls : Component
 
     readonly ButtonControll?[] _buttons = new ButtonControll?[ButtonNames.Length];
     readonly List<Button> _panelButtons = new();
+    readonly List<keypad> _keypads = new();
     bool _freedForPanel;
     readonly FixedButton?[] _fixedButtons = new FixedButton?[ButtonNames.Length];
     readonly bool[] _held = new bool[ButtonNames.Length];
@@ -73,6 +74,7 @@ public sealed class DesktopControls : Component
         // Every button but the pause button sits on a panel that wants the pointer (pause, settings, the end panels, the keypad).
         Scene.FindAll(_panelButtons);
         _panelButtons.Remove(pauseButton!);
+        Scene.FindAll(_keypads);
     }
 
     protected override void OnDisabled()
@@ -126,6 +128,13 @@ public sealed class DesktopControls : Component
 
     void PauseKey()
     {
+        // The key steps back out of the keypad's panel first; the panel comes up again on the next step up to it.
+        for (int i = 0; i < _keypads.Count; i++)
+            if (!_keypads[i].IsDestroyed && _keypads[i].keypadui != null && _keypads[i].keypadui.ActiveInHierarchy)
+            {
+                _keypads[i].closekeyui();
+                return;
+            }
         if (pauseButton != null && pauseButton.IsInteractable) pauseButton.Click();
         else if (resumeButton != null && resumeButton.IsInteractable) resumeButton.Click();
     }

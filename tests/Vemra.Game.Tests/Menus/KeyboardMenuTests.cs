@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vemra.Engine;
 using static Vemra.Game.Tests.UiInput;
 using static Vemra.Game.Tests.Menus.ShippedMenuTests;
@@ -77,5 +78,25 @@ public class KeyboardMenuTests
         Assert.True(runtime.Platform.CursorLocked);
         runtime.Frames(5);
         Assert.False(pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void At_the_keypad_Escape_closes_its_panel_without_pausing_and_takes_the_mouse_back()
+    {
+        var c = new Level.ChainFixture();
+        var runtime = c.H.Runtime;
+        var panel = c.Object("/Chain/Step6/Keypad/KeypadUi");
+        c.H.PutPlayer(new Vector3(8, 4f, -16.8f), 0);
+        c.H.Frames(2);
+        runtime.Input.SetKey(Key.W, true);
+        c.H.When(() => panel.ActiveSelf, 4, "the keypad's panel");
+        runtime.Input.SetKey(Key.W, false);
+        c.H.Frames(2);
+        Assert.False(runtime.Platform.CursorLocked);
+
+        Press(runtime, Key.Escape);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1f, runtime.Clock.TimeScale);
+        Assert.True(runtime.Platform.CursorLocked);
     }
 }
