@@ -35,10 +35,22 @@ public static class GameSetup
             BuildList = files.ReadBuildList(),
         });
         runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
-        // A headless run, and the replay of its recorded input, must see the same ads at the same frames.
-        if (options.Headless) AdLayer.Use(runtime, new SimulatedAdNetwork(runtime) { ClockedLoads = true });
+        AdLayer.Use(runtime, AdNetwork(runtime, options.Headless));
         Vemra.Game.PrefKeys.Declare(runtime.Preferences);
         return runtime;
+    }
+
+    /// <summary>The build setting that picks the ad network: "simulated" for the stand-in with its placeholder ads, "none" (the default) for none.</summary>
+    public const string AdNetworkKey = "adNetwork";
+
+    // A desktop game has no ad network: by default every request goes unfilled. The simulation stays for trying the
+    // ad flow; a headless run, and the replay of its recorded input, must see its ads at the same frames.
+    static IAdNetwork AdNetwork(Runtime runtime, bool headless)
+    {
+        runtime.BuildSettings.TryGetValue(AdNetworkKey, out var name);
+        if (name == "simulated") return new SimulatedAdNetwork(runtime) { ClockedLoads = headless };
+        if (name != null && name != "none") runtime.Log.Error($"build.json: unknown {AdNetworkKey} \"{name}\" (\"none\" or \"simulated\"); no ads are served");
+        return new UnfilledAdNetwork(runtime);
     }
 
     static IReadOnlyDictionary<string, string> ReadBuildSettings(string contentDirectory)

@@ -28,7 +28,9 @@ internal static class WindowLauncher
             Runtime = runtime,
             FirstScene = first,
             Frames = options.Frames ?? 0,
-            FixedDeltaTime = options.DeltaTimeGiven ? options.DeltaTime : null,
+            // A scripted run keeps the headless run's frame time even without --dt: its steps are due at frames, and
+            // the window must play the script as the headless run does, however fast it draws.
+            FixedDeltaTime = options.DeltaTimeGiven || options.InputFile != null ? options.DeltaTime : null,
             ScreenshotPath = options.ScreenshotFile,
             Width = options.Width,
             Height = options.Height,

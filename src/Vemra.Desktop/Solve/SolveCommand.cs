@@ -76,7 +76,8 @@ public static class SolveCommand
         try
         {
             runtime = GameSetup.CreateRuntime(run, gameLog, platform: options.Window ? new DesktopPlatform() : null);
-            // In the window too, so a run watched there plays as its headless twin does.
+            // The simulated ads whatever the build picks: the player is made to click them away, and a run watched in
+            // the window plays as its headless twin does.
             AdLayer.Use(runtime, new SimulatedAdNetwork(runtime) { ClockedLoads = true });
         }
         catch (Exception e) when (e is SceneLoadException or InvalidDataException)

@@ -36,6 +36,7 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon(contentRoot);
 
         var session = new WindowSession(runtime, contentRoot, options.FirstScene, options);
         try
@@ -51,6 +52,19 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The window's icon, content/icon.png (the executable carries the same picture for the desktop's file view).</summary>
+    static void SetIcon(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, IconFile);
+        if (!File.Exists(file)) return;
+        var image = Raylib.LoadImage(file);
+        if (image.Width > 0) Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>The window icon's file in the content folder.</summary>
+    public const string IconFile = "icon.png";
 }
 
 /// <summary>The state of one window run: renderers, input reader, sound output and the pacing and cursor settings applied.</summary>
@@ -67,6 +81,7 @@ internal sealed class WindowSession : IDisposable
     int _appliedFps = int.MinValue;
     int _appliedVsync = -1;
     bool _cursorLocked, _cursorHidden;
+    Scene? _shownScene;
     string? _lastUrl;
 
     readonly WindowRunOptions _options;
@@ -149,6 +164,7 @@ internal sealed class WindowSession : IDisposable
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
+            NoteSceneShown();
 
             if (stats != null)
             {
@@ -163,6 +179,17 @@ internal sealed class WindowSession : IDisposable
                 stats.BatchedRenderers = _renderer.BatchedRenderers;
             }
         }
+    }
+
+    // The first frame of each scene on screen, in seconds since the program started: how long a player waits for the
+    // menu and for the level.
+    void NoteSceneShown()
+    {
+        var scene = _runtime.ActiveScene;
+        if (scene == null || ReferenceEquals(scene, _shownScene)) return;
+        _shownScene = scene;
+        double since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        _runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"scene {scene.Name} on screen {since:0.00} s after launch"));
     }
 
     /// <summary>Fullscreen keys, frame pacing, vertical sync, the cursor and web addresses follow what the game asks.</summary>

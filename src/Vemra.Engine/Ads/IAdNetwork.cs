@@ -17,4 +17,7 @@ public interface IAdNetwork
     /// (and a null error) or a null ad with the reason (the error may be null too when the network gives none).
     /// </summary>
     void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> onLoaded);
+
+    /// <summary>True for a network that answers every request without an ad: the game then logs each of its ad lines once, not every cycle.</summary>
+    bool NeverFills => false;
 }

@@ -34,6 +34,12 @@ public sealed class Log
         if (_once.Add(line)) Info(line);
     }
 
+    /// <summary>Writes an error line only the first time this exact text is given.</summary>
+    public void ErrorOnce(string line)
+    {
+        if (_once.Add("error: " + line)) Error(line);
+    }
+
     public bool Contains(string text)
     {
         foreach (var l in _lines)

@@ -31,7 +31,23 @@ public sealed class Input
     public Vector2 MousePosition { get; set; }
 
     /// <summary>Mouse motion since the last frame, in pixels, y up.</summary>
-    public Vector2 MouseDelta { get; set; }
+    public Vector2 MouseDelta
+    {
+        get => _mouseDelta;
+        set
+        {
+            _mouseDelta = value;
+            if (value != Vector2.Zero) LastDevice = InputDevice.KeyboardMouse;
+        }
+    }
+
+    Vector2 _mouseDelta;
+
+    /// <summary>
+    /// The device of the last key, mouse button or motion, pad button or stick push past half way, or touch that began.
+    /// Starts as the keyboard and mouse.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
 
     public float MouseWheel { get; set; }
 
@@ -44,7 +60,10 @@ public sealed class Input
     public Touch GetTouch(int index) => _touches[index];
     public IReadOnlyList<Touch> Touches => _touches;
 
+    /// <summary>True while the key is held, unless the interface took this press (<see cref="TakeKey"/>, a key capture).</summary>
     public bool GetKey(Key key) => _held[(int)key] && !_keyTaken[(int)key];
+
+    /// <summary>True in the frame the key went down, unless the interface took this press.</summary>
     public bool GetKeyDown(Key key) => _down[(int)key] && !_keyTaken[(int)key];
     public bool GetKeyUp(Key key) => _up[(int)key];
 
@@ -104,6 +123,12 @@ public sealed class Input
         return key != Key.None;
     }
 
+    /// <summary>The interface used this key press (Escape on a panel's back button): the game reads the key as up until it is let go.</summary>
+    public void TakeKey(Key key)
+    {
+        if (_held[(int)key] || _down[(int)key]) _keyTaken[(int)key] = true;
+    }
+
     public float GetPadAxis(PadAxis a) => _padAxes[(int)a];
 
     /// <summary>Unsmoothed axis: "Horizontal" from A/D, the arrows and the left stick; "Vertical" from W/S, the arrows and the stick.</summary>
@@ -136,6 +161,7 @@ public sealed class Input
         if (held && !_held[i])
         {
             _down[i] = true;
+            LastDevice = InputDevice.KeyboardMouse;
             if (CapturingKey && key != Key.None)
             {
                 CapturingKey = false;
@@ -151,7 +177,11 @@ public sealed class Input
     public void SetMouseButton(int button, bool held)
     {
         if ((uint)button >= 3) return;
-        if (held && !_mouseHeld[button]) _mouseDown[button] = true;
+        if (held && !_mouseHeld[button])
+        {
+            _mouseDown[button] = true;
+            LastDevice = InputDevice.KeyboardMouse;
+        }
         if (!held && _mouseHeld[button]) _mouseUp[button] = true;
         _mouseHeld[button] = held;
     }
@@ -159,21 +189,36 @@ public sealed class Input
     public void SetPadButton(PadButton b, bool held)
     {
         int i = (int)b;
-        if (held && !_padHeld[i]) _padDown[i] = true;
+        if (held && !_padHeld[i])
+        {
+            _padDown[i] = true;
+            LastDevice = InputDevice.Gamepad;
+        }
         _padHeld[i] = held;
         if (!held) _padTaken[i] = false;
     }
 
-    public void SetPadAxis(PadAxis a, float value) => _padAxes[(int)a] = Math.Clamp(value, -1f, 1f);
+    public void SetPadAxis(PadAxis a, float value)
+    {
+        value = Math.Clamp(value, -1f, 1f);
+        // Past half way only: a resting stick drifts a little.
+        if (MathF.Abs(value) > 0.5f && MathF.Abs(_padAxes[(int)a]) <= 0.5f) LastDevice = InputDevice.Gamepad;
+        _padAxes[(int)a] = value;
+    }
 
     public void SetTouches(IEnumerable<Touch> touches)
     {
         _touches.Clear();
-        _touches.AddRange(touches);
+        foreach (var t in touches) AddTouch(t);
     }
 
     public void ClearTouches() => _touches.Clear();
-    public void AddTouch(Touch t) => _touches.Add(t);
+
+    public void AddTouch(Touch t)
+    {
+        if (t.Phase == TouchPhase.Began) LastDevice = InputDevice.Touch;
+        _touches.Add(t);
+    }
 
     /// <summary>Forgets this frame's presses and releases; held states stay.</summary>
     internal void EndFrame()
@@ -186,6 +231,8 @@ public sealed class Input
         // A press taken and let go within the frame is over now.
         for (int i = 0; i < _padTaken.Length; i++)
             if (!_padHeld[i]) _padTaken[i] = false;
+        for (int i = 0; i < _keyTaken.Length; i++)
+            if (!_held[i]) _keyTaken[i] = false;
         MouseDelta = Vector2.Zero;
         MouseWheel = 0;
     }

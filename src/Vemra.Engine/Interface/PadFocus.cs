@@ -68,12 +68,18 @@ internal sealed class PadFocus
         {
             _focus = null;
             _repeatDirection = Vector2.Zero;
+            // Escape steps back out of a panel whichever hand is on the game.
+            if (input.GetKeyDown(Key.Escape))
+            {
+                Playing = Gather(input);
+                Cancel(input);
+            }
             return;
         }
 
         Playing = Gather(input);
         UpdateFocus();
-        var held = HeldDirection(input, stick: !Playing);
+        var held = HeldDirection(input, stickAndKeys: !Playing);
         if (started)
         {
             // The first touch of the pad only shows where the focus is; a direction already held repeats later.
@@ -83,17 +89,38 @@ internal sealed class PadFocus
         }
 
         Navigate(input, held, realDeltaTime);
-        if (Focused is { } focused && input.GetPadButtonDown(PadButton.South))
+        if (Focused is { } focused)
         {
-            input.TakePadButton(PadButton.South);
-            focused.Submit();
+            if (input.GetPadButtonDown(PadButton.South))
+            {
+                input.TakePadButton(PadButton.South);
+                focused.Submit();
+            }
+            else if (EnterDown(input))
+            {
+                input.TakeKey(Key.Enter);
+                focused.Submit();
+            }
         }
         if (input.GetPadButtonDown(PadButton.East) && CancelButton() is { } cancel)
         {
             input.TakePadButton(PadButton.East);
             cancel.Click();
         }
+        else Cancel(input);
     }
+
+    /// <summary>Escape clicks the listed back button, and the game does not see that press.</summary>
+    void Cancel(Input input)
+    {
+        if (!input.GetKeyDown(Key.Escape) || CancelButton() is not { } cancel) return;
+        input.TakeKey(Key.Escape);
+        cancel.Click();
+    }
+
+    // Alt+Enter belongs to the window (fullscreen).
+    static bool EnterDown(Input input) =>
+        input.GetKeyDown(Key.Enter) && !input.GetKey(Key.LeftAlt) && !input.GetKey(Key.RightAlt);
 
     /// <summary>Follows which hand is on the game; true in the frame the pad takes over.</summary>
     bool UpdateInUse(Input input)
@@ -126,7 +153,9 @@ internal sealed class PadFocus
 
     static bool PadActive(Input input)
     {
-        if (input.AnyPadButtonDown) return true;
+        if (input.AnyPadButtonDown || EnterDown(input)) return true;
+        // The arrow keys move the focus the way the D-pad does.
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)) return true;
         for (var a = PadAxis.LeftX; a <= PadAxis.RightTrigger; a++)
             if (MathF.Abs(input.GetPadAxis(a)) > StickThreshold) return true;
         return false;
@@ -231,31 +260,41 @@ internal sealed class PadFocus
     static bool ReadsBefore(Rect a, Rect b) =>
         a.YMax > b.YMax + 1f || (MathF.Abs(a.YMax - b.YMax) <= 1f && a.x < b.x);
 
-    static Vector2 HeldDirection(Input input, bool stick)
+    // The left stick and the arrow keys walk in play, so they navigate only where nothing is being played.
+    static Vector2 HeldDirection(Input input, bool stickAndKeys)
     {
         if (input.GetPadButton(PadButton.DpadUp)) return Upward;
         if (input.GetPadButton(PadButton.DpadDown)) return -Upward;
         if (input.GetPadButton(PadButton.DpadLeft)) return -Vector2.UnitX;
         if (input.GetPadButton(PadButton.DpadRight)) return Vector2.UnitX;
-        if (!stick) return Vector2.Zero;
+        if (!stickAndKeys) return Vector2.Zero;
+        if (input.GetKey(Key.Up)) return Upward;
+        if (input.GetKey(Key.Down)) return -Upward;
+        if (input.GetKey(Key.Left)) return -Vector2.UnitX;
+        if (input.GetKey(Key.Right)) return Vector2.UnitX;
         float x = input.GetPadAxis(PadAxis.LeftX), y = input.GetPadAxis(PadAxis.LeftY);
         if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) <= StickThreshold) return Vector2.Zero;
         return MathF.Abs(x) > MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
     }
 
-    static Vector2 PressedDirection(Input input)
+    static Vector2 PressedDirection(Input input, bool keys)
     {
         if (input.GetPadButtonDown(PadButton.DpadUp)) return Upward;
         if (input.GetPadButtonDown(PadButton.DpadDown)) return -Upward;
         if (input.GetPadButtonDown(PadButton.DpadLeft)) return -Vector2.UnitX;
         if (input.GetPadButtonDown(PadButton.DpadRight)) return Vector2.UnitX;
+        if (!keys) return Vector2.Zero;
+        if (input.GetKeyDown(Key.Up)) return Upward;
+        if (input.GetKeyDown(Key.Down)) return -Upward;
+        if (input.GetKeyDown(Key.Left)) return -Vector2.UnitX;
+        if (input.GetKeyDown(Key.Right)) return Vector2.UnitX;
         return Vector2.Zero;
     }
 
     /// <summary>A new press moves at once; a held direction moves again after a delay, then at a steady rate.</summary>
     void Navigate(Input input, Vector2 held, float dt)
     {
-        var pressed = PressedDirection(input);
+        var pressed = PressedDirection(input, keys: !Playing);
         if (pressed != Vector2.Zero || (held != Vector2.Zero && held != _repeatDirection))
         {
             _repeatDirection = pressed != Vector2.Zero ? pressed : held;

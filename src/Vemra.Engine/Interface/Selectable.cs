@@ -4,7 +4,7 @@ namespace Vemra.Engine;
 
 /// <summary>
 /// Base of the controls a pointer works (button, toggle, slider, dropdown): the usable flag, and a tint of its graphic
-/// while pressed or unusable.
+/// while the mouse rests on it, while pressed or while unusable.
 /// </summary>
 public abstract class Selectable : Component
 {
@@ -15,17 +15,24 @@ public abstract class Selectable : Component
     public UiGraphic? targetGraphic;
 
     public Color normalColor = Color.White;
-    public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+
+    /// <summary>The tint while the free mouse rests on the control; above 1 it lights a dark graphic up.</summary>
+    public Color highlightedColor = new(1.5f, 1.5f, 1.5f, 1f);
+
+    public Color pressedColor = new(0.6f, 0.6f, 0.6f, 1f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>True while a pointer that pressed the control is held.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>True while the free mouse rests on the control (set by the interface each frame; a touch never hovers).</summary>
+    public bool IsHovered { get; internal set; }
+
     /// <summary>Usable now: the flag is set and the control is enabled and active.</summary>
     public bool IsInteractable => interactable && IsActiveAndEnabled;
 
     /// <summary>The multiplier of the target graphic's colour for the current state.</summary>
-    public Color CurrentTint => !interactable ? disabledColor : IsPressed ? pressedColor : normalColor;
+    public Color CurrentTint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered ? highlightedColor : normalColor;
 
     protected internal override void OnEnabled()
     {
@@ -36,6 +43,7 @@ public abstract class Selectable : Component
     protected internal override void OnDisabled()
     {
         IsPressed = false;
+        IsHovered = false;
         if (targetGraphic != null && targetGraphic.TintSource == this) targetGraphic.TintSource = null;
     }
 

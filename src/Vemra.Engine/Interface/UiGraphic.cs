@@ -23,6 +23,9 @@ public abstract class UiGraphic : Component
         }
     }
 
+    /// <summary>Kept but not drawn (the on-screen touch controls while another device is in hand); it still catches pointers.</summary>
+    public bool Hidden { get; set; }
+
     /// <summary>The control whose state tints this graphic (a button's pressed or unusable look), if any.</summary>
     internal Selectable? TintSource { get; set; }
 

@@ -31,6 +31,11 @@ public sealed class UiSystem : SceneSystem
 
     public UiSystem() => _pad = new PadFocus(this);
 
+    Selectable? _hovered;
+
+    /// <summary>The usable control under the free mouse, lit by its highlight tint; null with the mouse captured, a touch down or the pad in use.</summary>
+    public Selectable? Hovered => _hovered;
+
     /// <summary>
     /// The control the gamepad's focus is on, or null. While the pad is in use, the D-pad (and, away from in-play controls,
     /// the left stick) moves it to the nearest control that way, South clicks it and East clicks the shown cancel button;
@@ -101,7 +106,7 @@ public sealed class UiSystem : SceneSystem
         {
             var comps = obj.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is UiGraphic g && g.IsActiveAndEnabled) into.Add(new UiDrawItem(g, frame.ScreenRect, frame.Scale, canvas));
+                if (comps[i] is UiGraphic g && g.IsActiveAndEnabled && !g.Hidden) into.Add(new UiDrawItem(g, frame.ScreenRect, frame.Scale, canvas));
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], frame, canvas, into, root: false);
@@ -224,6 +229,22 @@ public sealed class UiSystem : SceneSystem
             if (_touches[i].Tracked) Release(_touches[i], _touches[i].Last, canceled: false);
 
         _pad.Update(input, Scene.Runtime.Clock.UnscaledDeltaTime);
+        UpdateHover(input);
+    }
+
+    void UpdateHover(Input input)
+    {
+        Selectable? now = null;
+        if (!input.MouseCaptured && input.TouchCount == 0 && !_pad.InUse)
+        {
+            var target = FindTarget(input.MousePosition);
+            now = target?.GetComponent<Selectable>();
+            if (now != null && !now.IsInteractable) now = null;
+        }
+        if (now == _hovered) return;
+        if (_hovered != null) _hovered.IsHovered = false;
+        _hovered = now;
+        if (now != null) now.IsHovered = true;
     }
 
     void Press(PointerState s, int id, int fingerId, Vector2 pos)

@@ -15,6 +15,13 @@ public sealed class ReklamManager : Component
 
     IAdNetwork Ads => _ads ??= AdLayer.Of(Runtime);
 
+    // A network that never fills would repeat the same lines every cycle: it gets each line once.
+    void Say(string line)
+    {
+        if (Ads.NeverFills) Runtime.Log.Once(line);
+        else Runtime.Log.Info(line);
+    }
+
     protected override void OnStart()
     {
         Ads.Initialize(static () => { });
@@ -41,12 +48,12 @@ public sealed class ReklamManager : Component
 
     public void LoadAd() => _bannerView?.LoadAd(new AdRequest());
 
-    public void ShowBannerAd() => Runtime.Log.Info("Banner reklam gösteriliyor.");
+    public void ShowBannerAd() => Say("Banner reklam gösteriliyor.");
 
     public void DestroyBannerAd()
     {
         if (_bannerView == null) return;
-        Runtime.Log.Info("Banner reklam yok ediliyor.");
+        Say("Banner reklam yok ediliyor.");
         _bannerView.Destroy();
         _bannerView = null;
     }

@@ -33,6 +33,19 @@ public sealed class reklam : Component
 
     IAdNetwork Ads => _ads ??= AdLayer.Of(Runtime);
 
+    // A network that never fills would repeat the same lines every cycle: it gets each line once.
+    void Say(string line)
+    {
+        if (Ads.NeverFills) Runtime.Log.Once(line);
+        else Runtime.Log.Info(line);
+    }
+
+    void SayError(string line)
+    {
+        if (Ads.NeverFills) Runtime.Log.ErrorOnce(line);
+        else Runtime.Log.Error(line);
+    }
+
     protected override void OnCreate()
     {
         if (string.IsNullOrEmpty(_adUnitId)) _adUnitId = AdSettings.Get(Runtime, AdSettings.BannerKey);
@@ -72,7 +85,7 @@ public sealed class reklam : Component
 
     public void CreateBannerView()
     {
-        Runtime.Log.Info("Creating banner view");
+        Say("Creating banner view");
         if (_bannerView != null) DestroyAd();
         _bannerView = Ads.CreateBannerView(_adUnitId, AdSize.Banner, AdPosition.Top);
     }
@@ -81,14 +94,14 @@ public sealed class reklam : Component
     {
         if (_bannerView == null) CreateBannerView();
         var request = new AdRequest();
-        Runtime.Log.Info("Loading banner ad.");
+        Say("Loading banner ad.");
         _bannerView!.LoadAd(request);
     }
 
     public void DestroyAd()
     {
         if (_bannerView == null) return;
-        Runtime.Log.Info("Destroying banner view.");
+        Say("Destroying banner view.");
         _bannerView.Destroy();
         _bannerView = null;
     }
@@ -101,7 +114,7 @@ public sealed class reklam : Component
             _interstitialAd.Destroy();
             _interstitialAd = null;
         }
-        Runtime.Log.Info("Interstitial reklamı yükleniyor.");
+        Say("Interstitial reklamı yükleniyor.");
         Ads.LoadInterstitial(adUnitId, new AdRequest(), _onLoaded ??= OnInterstitialLoaded);
     }
 
@@ -110,12 +123,12 @@ public sealed class reklam : Component
         TakeArrivedLoads();
         if (_interstitialAd != null && _interstitialAd.CanShowAd())
         {
-            Runtime.Log.Info("Interstitial reklamı gösteriliyor.");
+            Say("Interstitial reklamı gösteriliyor.");
             _interstitialAd.Show();
         }
         else
         {
-            Runtime.Log.Error("Interstitial reklam henüz hazır değil.");
+            SayError("Interstitial reklam henüz hazır değil.");
         }
     }
 
@@ -134,13 +147,13 @@ public sealed class reklam : Component
         while (true)
         {
             yield return Wait.Seconds(20f);
-            Runtime.Log.Info("10 saniye geçti.");
+            Say("10 saniye geçti.");
             LoadInterstitialAd();
             yield return Wait.Seconds(25f);
-            Runtime.Log.Info("20 saniye geçti.");
+            Say("20 saniye geçti.");
             ShowInterstitialAd();
             yield return Wait.Seconds(30f);
-            Runtime.Log.Info("30 saniye geçti.");
+            Say("30 saniye geçti.");
             deleteInterstitialAd();
         }
     }
@@ -151,13 +164,13 @@ public sealed class reklam : Component
         while (true)
         {
             yield return Wait.Seconds(42f);
-            Runtime.Log.Info("banner_10 saniye geçti.");
+            Say("banner_10 saniye geçti.");
             CreateBannerView();
             yield return Wait.Seconds(55f);
-            Runtime.Log.Info("banner_20 saniye geçti.");
+            Say("banner_20 saniye geçti.");
             LoadAd();
             yield return Wait.Seconds(65f);
-            Runtime.Log.Info("banner_30 saniye geçti.");
+            Say("banner_30 saniye geçti.");
             DestroyAd();
         }
     }
@@ -177,10 +190,10 @@ public sealed class reklam : Component
             if (result.Ad == null || result.Error != null)
             {
                 result.Ad?.Destroy();
-                Runtime.Log.Error("Interstitial reklam yüklenemedi: " + (result.Error?.Message ?? ""));
+                SayError("Interstitial reklam yüklenemedi: " + (result.Error?.Message ?? ""));
                 continue;
             }
-            Runtime.Log.Info("Interstitial reklam yüklendi: " + (result.Ad.GetResponseInfo() ?? ""));
+            Say("Interstitial reklam yüklendi: " + (result.Ad.GetResponseInfo() ?? ""));
             // An answer to an earlier request may still be held; it is dropped, so it is released.
             if (_interstitialAd != null && !ReferenceEquals(_interstitialAd, result.Ad)) _interstitialAd.Destroy();
             _interstitialAd = result.Ad;

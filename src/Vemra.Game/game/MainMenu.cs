@@ -13,6 +13,19 @@ public sealed class MainMenu : Component
     public Slider volumeSlider = null!;
     public Slider sensitivitySlider = null!;
 
+    /// <summary>Covers the menu from the press of New Game or Continue, fading to black with its loading line until the level loads.</summary>
+    public UiImage? startingCover;
+
+    /// <summary>The "saved" line, shown for <see cref="savedNoticeSeconds"/> when the player comes back from saving the level.</summary>
+    public SceneObject? savedNotice;
+
+    public float savedNoticeSeconds = 4f;
+
+    /// <summary>Seconds between the press of New Game or Continue and the loading scene.</summary>
+    public const float StartDelay = 2f;
+
+    bool _starting;
+
     protected override void OnCreate()
     {
         // A level left while paused had the time scale at 0.
@@ -44,13 +57,43 @@ public sealed class MainMenu : Component
             continueButton.interactable = true;
         // The menu sounds at the stored volume and its room shows at the stored brightness.
         GameSettings.Apply(Runtime);
+
+        if (SavedNote.Take(Runtime) && savedNotice != null)
+        {
+            savedNotice.SetActive(true);
+            StartSequence(HideSavedNotice());
+        }
+    }
+
+    IEnumerator<Wait> HideSavedNotice()
+    {
+        yield return Wait.Seconds(savedNoticeSeconds);
+        savedNotice!.SetActive(false);
     }
 
     /// <summary>Bound to the menu's buttons: 0 new game, 1 continue.</summary>
     public void StartGame(int state)
     {
-        if (state == 0) StartSequence(StartNewGame());
-        else if (state == 1) StartSequence(ContinueGame());
+        // One start at a time: a second press during the wait would load the level twice.
+        if (_starting || (state != 0 && state != 1)) return;
+        _starting = true;
+        StartSequence(state == 0 ? StartNewGame() : ContinueGame());
+        if (startingCover != null) StartSequence(FadeCover(startingCover));
+    }
+
+    // The answer to the press: the cover comes up at once (it also keeps further clicks off the menu) and darkens to
+    // black over the wait, its loading line showing throughout.
+    IEnumerator<Wait> FadeCover(UiImage cover)
+    {
+        cover.Object.SetActive(true);
+        float elapsed = 0f;
+        while (true)
+        {
+            cover.color = cover.color.WithAlpha(Math.Clamp(elapsed / StartDelay, 0f, 1f));
+            if (elapsed >= StartDelay) yield break;
+            yield return Wait.NextFrame;
+            elapsed += Clock.DeltaTime;
+        }
     }
 
     public void QuitGame() => Runtime.Platform.Quit();
@@ -68,7 +111,7 @@ public sealed class MainMenu : Component
 
     IEnumerator<Wait> EnterLevel(int loadGame)
     {
-        yield return Wait.Seconds(2f);
+        yield return Wait.Seconds(StartDelay);
         Runtime.Preferences.SetString(PrefKeys.SceneName, levelSceneName);
         Runtime.Preferences.SetInt(PrefKeys.LoadGame, loadGame);
         Runtime.Scenes.Load("LoadScene");

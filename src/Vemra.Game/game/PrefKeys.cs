@@ -77,6 +77,10 @@ public static class PrefKeys
     /// <summary>Integer written 0 on quitting; nothing reads it.</summary>
     public const string Res = "res";
 
+    /// <summary>Integer, when the on-screen touch controls show: 0 while a touch is the last input (auto), 1 always, 2 never.</summary>
+    public const string TouchControls = "TouchControls";
+    public const int TouchControlsDefault = 0;
+
     /// <summary>
     /// Tells the store the kind of every key, so a value of another kind (a hand-edited file, an older build) is set
     /// aside with one log line and reads as absent. The host calls it once at start-up; the readers below repeat it
@@ -101,6 +105,7 @@ public static class PrefKeys
         prefs.Expect(InvertLook, PreferenceKind.Int);
         prefs.Expect(Captions, PreferenceKind.Int);
         prefs.Expect(KeyBindings, PreferenceKind.String);
+        prefs.Expect(TouchControls, PreferenceKind.Int);
     }
 
     // The ranges of the settings sliders: a hand-edited NaN or 1e30 must not reach the camera or the mixer.

@@ -38,16 +38,10 @@ public sealed class GameLanguage : Component
         if (PrefKeys.TryGetString(Runtime, PrefKeys.GameLanguage, out var stored)) currentLanguage = stored;
         else ResetLanguage();
         WordDefine();
-        if (currentLanguage == "tr")
-        {
-            Runtime.Log.Info("Aktif dil Türkçe.");
-            StartSequence(CallAfter(20f, EnableTRPanel));
-        }
-        else
-        {
-            Runtime.Log.Info("Aktif dil Türkçe değil. Mevcut dil: " + currentLanguage);
-            StartSequence(CallAfter(20f, EnableOtherPanel));
-        }
+        // The line names the language the texts show: "id" is Turkish, every other code English.
+        Runtime.Log.Info((currentLanguage == "id" ? "Aktif dil Türkçe. Dil kodu: " : "Aktif dil İngilizce. Dil kodu: ") + currentLanguage);
+        if (currentLanguage == "tr") StartSequence(CallAfter(20f, EnableTRPanel));
+        else StartSequence(CallAfter(20f, EnableOtherPanel));
         StartSequence(CallAfter(50f, DisablePanels));
     }
 

@@ -141,24 +141,23 @@ public sealed class pausemenu : Component
         EnterLevel();
     }
 
-    /// <summary>Hides the menu for the turn, then shows the settings panel in its place.</summary>
+    /// <summary>Shows the settings panel in the menu's place at once; the room turns behind the canvas's opaque background.</summary>
     public IEnumerator<Wait> setdonus()
     {
-        canvas.SetActive(false);
-        yield return Wait.Seconds(1f);
+        // Hiding the canvas for the turn showed the bare room for a second: the press must answer at once.
         canvas.SetActive(true);
         main_menu.SetActive(false);
         settings_menu1.SetActive(true);
+        yield break;
     }
 
-    /// <summary>Hides the settings for the turn back, then shows the menu again.</summary>
+    /// <summary>Shows the menu again in the settings' place at once, as the room turns back.</summary>
     public IEnumerator<Wait> setdonus1()
     {
-        canvas.SetActive(false);
-        yield return Wait.Seconds(1f);
         canvas.SetActive(true);
         main_menu.SetActive(true);
         settings_menu1.SetActive(false);
+        yield break;
     }
 
     /// <summary>Plays the intro in the active language, then starts the level 18 seconds later.</summary>

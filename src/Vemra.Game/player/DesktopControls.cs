@@ -49,13 +49,16 @@ public sealed class DesktopControls : Component
     /// <summary>The keys of the player's actions, from the preferences; the controls screen changes them.</summary>
     public KeyBindings Bindings { get; private set; } = new();
 
+    /// <summary>The key that presses the use button.</summary>
+    public Key UseKey => Bindings[BindingAction.Interact];
+
     readonly ButtonControll?[] _buttons = new ButtonControll?[ButtonNames.Length];
+    readonly List<Button> _panelButtons = new();
     readonly List<keypad> _keypads = new();
     bool _freedForPanel;
     readonly FixedButton?[] _fixedButtons = new FixedButton?[ButtonNames.Length];
     readonly bool[] _held = new bool[ButtonNames.Length];
     bool _drivingAxes;
-    bool _capturedBeforePause;
 
     protected override void OnStart()
     {
@@ -73,6 +76,9 @@ public sealed class DesktopControls : Component
                     _fixedButtons[i] = b.GetComponent<FixedButton>();
                     break;
                 }
+        // Every button but the pause button sits on a panel that wants the pointer (pause, settings, the end panels, the keypad).
+        Scene.FindAll(_panelButtons);
+        _panelButtons.Remove(pauseButton!);
         Scene.FindAll(_keypads);
     }
 
@@ -106,13 +112,13 @@ public sealed class DesktopControls : Component
         platform.CursorVisible = !platform.CursorLocked;
     }
 
-    // A keypad's panel wants the pointer: the captured mouse is freed while it shows and taken back when it goes, so a
-    // mouse player types the code without first pressing the capture key.
+    // A panel with buttons wants the pointer: the captured mouse is freed while one shows and taken back when the last
+    // goes, so a mouse player clicks the game-over button or types the keypad's code without first pressing the capture key.
     void PanelCursor()
     {
         bool open = false;
-        for (int i = 0; i < _keypads.Count && !open; i++)
-            open = !_keypads[i].IsDestroyed && _keypads[i].keypadui != null && _keypads[i].keypadui.ActiveInHierarchy;
+        for (int i = 0; i < _panelButtons.Count && !open; i++)
+            open = !_panelButtons[i].IsDestroyed && _panelButtons[i].IsInteractable;
         var platform = Runtime.Platform;
         if (open && platform.CursorLocked)
         {
@@ -130,22 +136,15 @@ public sealed class DesktopControls : Component
 
     void PauseKey()
     {
-        var platform = Runtime.Platform;
-        if (pauseButton != null && pauseButton.IsInteractable)
-        {
-            pauseButton.Click();
-            // The menu wants the pointer: free a captured mouse, and take it back when the key closes the menu.
-            _capturedBeforePause = platform.CursorLocked;
-            platform.CursorLocked = false;
-            platform.CursorVisible = true;
-        }
-        else if (resumeButton != null && resumeButton.IsInteractable)
-        {
-            resumeButton.Click();
-            if (!_capturedBeforePause) return;
-            platform.CursorLocked = true;
-            platform.CursorVisible = false;
-        }
+        // The key steps back out of the keypad's panel first; the panel comes up again on the next step up to it.
+        for (int i = 0; i < _keypads.Count; i++)
+            if (!_keypads[i].IsDestroyed && _keypads[i].keypadui != null && _keypads[i].keypadui.ActiveInHierarchy)
+            {
+                _keypads[i].closekeyui();
+                return;
+            }
+        if (pauseButton != null && pauseButton.IsInteractable) pauseButton.Click();
+        else if (resumeButton != null && resumeButton.IsInteractable) resumeButton.Click();
     }
 
     void Axes(Input input)

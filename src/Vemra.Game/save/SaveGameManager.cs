@@ -77,6 +77,7 @@ public sealed class SaveGameManager : Component
         // Staying in the level beats leaving it with the old save (or none) behind a continue button that says otherwise.
         if (!Write(Render(new XDocument(root)))) return;
         Runtime.Log.Info(path);
+        SavedNote.Mark(Runtime);
         gameControll.MainMenuExit(1);
     }
 

@@ -10,13 +10,15 @@ public sealed class LanguageWindowTests
     public void The_on_screen_controls_are_drawn_with_their_Turkish_captions_on_a_first_run()
     {
         using var temp = new TempFolder();
-        temp.Write("en/prefs.json", """{ "GameLanguage": { "string": "tr" } }""");
+        // The on-screen controls set to show always: a keyboard player's window keeps them hidden by default.
+        temp.Write("tr/prefs.json", """{ "TouchControls": { "int": 1 } }""");
+        temp.Write("en/prefs.json", """{ "GameLanguage": { "string": "tr" }, "TouchControls": { "int": 1 } }""");
         // 16 s in: past the intro and the lives screen, with the controls showing.
         var turkish = GameProcess.Capture("House", 960, 640, 360, "--dt", "0.0166667", "--data-dir", temp["tr"]);
         var english = GameProcess.Capture("House", 960, 640, 360, "--dt", "0.0166667", "--data-dir", temp["en"]);
 
-        Assert.Contains("Mevcut dil: id", turkish.Run.Output);
-        Assert.Contains("Aktif dil Türkçe.", english.Run.Output);
+        Assert.Contains("Aktif dil Türkçe. Dil kodu: id", turkish.Run.Output);
+        Assert.Contains("Aktif dil İngilizce. Dil kodu: tr", english.Run.Output);
         Assert.DoesNotContain("missing glyph", turkish.Run.Output + turkish.Run.Errors);
 
         // "Duraklat" runs wider than "Pause" on the pause button, "Eğil" far narrower than "Crouch" on its button (below

@@ -112,7 +112,11 @@ public class PointerTests
 
         Assert.Equal(clicks, count);
         Assert.False(button.IsPressed);
-        Assert.Equal(interactable ? Color.White : button.disabledColor, rect.Object.GetComponent<UiImage>()!.DrawColor);
+        // Released, it is back to its own colour, lit while the mouse still rests on it (a finger leaves no hover).
+        bool hovered = !touch && interactable && clicks == 1;
+        Assert.Equal(hovered, button.IsHovered);
+        var expected = !interactable ? button.disabledColor : hovered ? button.highlightedColor : Color.White;
+        Assert.Equal(expected, rect.Object.GetComponent<UiImage>()!.DrawColor);
     }
 
     [Fact]

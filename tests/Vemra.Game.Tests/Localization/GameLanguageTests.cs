@@ -15,12 +15,12 @@ public class GameLanguageTests
 
     [Theory]
     // stored code (null: nothing stored), active code, start line, panel shown from 20 s to 50 s
-    [InlineData(null, "id", "Aktif dil Türkçe değil. Mevcut dil: id", "other")]
-    [InlineData("id", "id", "Aktif dil Türkçe değil. Mevcut dil: id", "other")]
-    [InlineData("tr", "tr", "Aktif dil Türkçe.", "tr")]
-    [InlineData("en", "en", "Aktif dil Türkçe değil. Mevcut dil: en", "other")]
-    [InlineData("TR", "TR", "Aktif dil Türkçe değil. Mevcut dil: TR", "other")]
-    [InlineData("", "", "Aktif dil Türkçe değil. Mevcut dil: ", "other")]
+    [InlineData(null, "id", "Aktif dil Türkçe. Dil kodu: id", "other")]
+    [InlineData("id", "id", "Aktif dil Türkçe. Dil kodu: id", "other")]
+    [InlineData("tr", "tr", "Aktif dil İngilizce. Dil kodu: tr", "tr")]
+    [InlineData("en", "en", "Aktif dil İngilizce. Dil kodu: en", "other")]
+    [InlineData("TR", "TR", "Aktif dil İngilizce. Dil kodu: TR", "other")]
+    [InlineData("", "", "Aktif dil İngilizce. Dil kodu: ", "other")]
     public void Start_takes_the_stored_code_logs_it_and_shows_one_notice_panel_from_20_to_50_seconds(
         string? stored, string code, string line, string panel)
     {
@@ -80,7 +80,7 @@ public class GameLanguageTests
         var s = new LanguageScene(LanguageScene.Stored("tr"), panels: false);
         var label = s.Label("Music", 1);
         s.RunTo(Start + 60f);
-        Assert.Equal(["Aktif dil Türkçe."], s.Runtime.Log.Lines);
+        Assert.Equal(["Aktif dil İngilizce. Dil kodu: tr"], s.Runtime.Log.Lines);
         Assert.Equal("Music", LanguageScene.Texts(label)[1]);
     }
 

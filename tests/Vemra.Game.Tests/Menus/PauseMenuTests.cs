@@ -134,28 +134,28 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void The_settings_turn_hides_the_canvas_for_a_second_turns_right_ninety_degrees_and_back()
+    public void The_settings_show_with_the_press_while_the_room_turns_right_ninety_degrees_behind_them_and_back()
     {
         var r = new MenuRig();
         r.UseMenuCanvas();
         r.Runtime.Frames(1);
         r.Menu.settingmenu1();
-        Assert.False(r.Canvas.ActiveSelf);
-        r.Runtime.Advance(0.5f);
-        Assert.InRange(r.Yaw, 40f, 50f);
-        Assert.False(r.MenuSettings.ActiveSelf);
-        r.Runtime.Advance(0.55f);
+        // No bare room for the turn: the canvas stays, the settings in the menu's place at once.
         Assert.True(r.Canvas.ActiveSelf);
         Assert.False(r.MainPanel.ActiveSelf);
+        Assert.True(r.MenuSettings.ActiveSelf);
+        r.Runtime.Advance(0.5f);
+        Assert.InRange(r.Yaw, 40f, 50f);
+        Assert.True(r.Canvas.ActiveSelf);
+        r.Runtime.Advance(0.55f);
         Assert.True(r.MenuSettings.ActiveSelf);
         Assert.True(MenuRig.AngleBetween(r.Turned.Rotation, MathX.FromEuler(0, 90, 0)) < 0.01f);
 
         r.Menu.settingsbackmenu1();
-        Assert.False(r.Canvas.ActiveSelf);
-        r.Runtime.Advance(1.05f);
         Assert.True(r.Canvas.ActiveSelf);
         Assert.True(r.MainPanel.ActiveSelf);
         Assert.False(r.MenuSettings.ActiveSelf);
+        r.Runtime.Advance(1.05f);
         Assert.True(MenuRig.AngleBetween(r.Turned.Rotation, Quaternion.Identity) < 0.01f);
         Assert.False(r.Menu.setgiris || r.Menu.setcikis);
     }
@@ -202,7 +202,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void While_paused_the_turn_and_the_panel_wait_stand_still_and_go_on_after_resume()
+    public void While_paused_the_turn_stands_still_and_goes_on_after_resume()
     {
         var r = new MenuRig();
         r.UseMenuCanvas();
@@ -216,8 +216,6 @@ public class PauseMenuTests
         Assert.InRange(yaw, 15f, 30f);
         r.Runtime.Advance(5f);
         Assert.Equal(yaw, r.Yaw, 0.001f);
-        Assert.False(r.Canvas.ActiveSelf);
-        Assert.False(r.MenuSettings.ActiveSelf);
 
         r.Menu.resumemenu();
         r.Runtime.Advance(0.8f);

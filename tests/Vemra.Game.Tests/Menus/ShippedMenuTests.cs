@@ -112,9 +112,12 @@ public class ShippedMenuTests
         Click(runtime, "/LevelUi/PausePanel/Settings");
         Assert.True(At(runtime, "/LevelUi/SettingsPanel").ActiveSelf);
         Assert.False(At(runtime, "/LevelUi/PausePanel").ActiveSelf);
-        // Escape leaves the settings panel alone: only the shown pause or resume button answers it.
+        // Escape steps back to the pause panel, still paused.
         Press(runtime, Key.Escape);
         Assert.Equal(0f, runtime.Clock.TimeScale);
+        Assert.False(At(runtime, "/LevelUi/SettingsPanel").ActiveSelf);
+        Assert.True(At(runtime, "/LevelUi/PausePanel").ActiveSelf);
+        Click(runtime, "/LevelUi/PausePanel/Settings");
 
         InsideItsBox(runtime, "/LevelUi/SettingsPanel");
         Click(runtime, "/LevelUi/SettingsPanel/Fps");
@@ -154,10 +157,11 @@ public class ShippedMenuTests
         var camera = At(runtime, "/Camera").Transform;
 
         Click(runtime, "/Canvas/Menu/Settings");
-        Assert.False(At(runtime, "/Canvas").ActiveSelf);
-        runtime.Advance(1.05f);
+        // The settings show with the press, over the canvas's background; the room turns behind it.
         Assert.True(At(runtime, "/Canvas").ActiveSelf);
         Assert.False(At(runtime, "/Canvas/Menu").ActiveSelf);
+        Assert.True(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
+        runtime.Advance(1.05f);
         Assert.True(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
         Assert.Equal(90f, MathX.DeltaAngle(0, camera.EulerAngles.Y), 0.05f);
         InsideItsBox(runtime, "/Canvas/SettingsPanel");
@@ -171,6 +175,7 @@ public class ShippedMenuTests
         Assert.True(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
 
         Click(runtime, "/Canvas/SettingsPanel/Back");
+        Assert.True(At(runtime, "/Canvas/Menu").ActiveSelf);
         runtime.Advance(1.05f);
         Assert.True(At(runtime, "/Canvas/Menu").ActiveSelf);
         Assert.False(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
