@@ -30,7 +30,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     public void Initialize(Action onComplete)
     {
         IsInitialized = true;
-        ThreadPool.QueueUserWorkItem(static done => ((Action)done!)(), onComplete);
+        OnNetworkThread(onComplete);
     }
 
     public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) =>
@@ -47,12 +47,16 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             scene.CreateObject("Ad load").AddComponent<ClockedAdLoad>().Begin((float)delay.TotalSeconds, () => Answer(runtime, adUnitId, seconds, onLoaded));
             return;
         }
-        Task.Run(async () =>
+        OnNetworkThread(() =>
         {
-            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
+            if (delay > TimeSpan.Zero) Thread.Sleep(delay);
             Answer(runtime, adUnitId, seconds, onLoaded);
         });
     }
+
+    // A thread of its own, as a network library has, rather than the shared pool: a pool kept busy by other work would
+    // hold the answer back for as long as it stays busy.
+    static void OnNetworkThread(Action work) => new Thread(() => work()) { IsBackground = true, Name = "Ad network" }.Start();
 
     static void Answer(Runtime runtime, string adUnitId, float seconds, Action<InterstitialAd?, AdError?> onLoaded)
     {

@@ -20,20 +20,28 @@ public sealed class GameLanguage : Component
     /// <summary>English source text to Turkish text; built on start.</summary>
     public Dictionary<string, string> langID = new(StringComparer.Ordinal);
 
-    /// <summary>The instance that started last; labels reach the table through it.</summary>
+    /// <summary>The instance that started last.</summary>
     public static GameLanguage? gl;
+
+    // The one of each running game: labels reach their own game's table, however many games run in one process.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, GameLanguage> ByRuntime = new();
+
+    /// <summary>The started language table of a running game, or null.</summary>
+    public static GameLanguage? For(Runtime runtime) =>
+        ByRuntime.TryGetValue(runtime, out var language) && !language.IsDestroyed ? language : null;
 
     /// <summary>True while the texts a player reads are Turkish: the scene's code, or the stored one before it started.</summary>
     public static bool IsTurkish(Runtime runtime)
     {
-        var language = gl;
-        if (language != null && !language.IsDestroyed && language.Runtime == runtime) return language.currentLanguage == "id";
+        var language = For(runtime);
+        if (language != null) return language.currentLanguage == "id";
         return !PrefKeys.TryGetString(runtime, PrefKeys.GameLanguage, out var stored) || stored == PrefKeys.GameLanguageDefault;
     }
 
     protected override void OnStart()
     {
         gl = this;
+        ByRuntime.AddOrUpdate(Runtime, this);
         // A value of another kind under the key (a damaged or foreign store) reads as absent, so the first-run path stores "id".
         if (PrefKeys.TryGetString(Runtime, PrefKeys.GameLanguage, out var stored)) currentLanguage = stored;
         else ResetLanguage();
@@ -49,6 +57,7 @@ public sealed class GameLanguage : Component
     {
         // Labels of a later scene must not read the table of a scene that is gone.
         if (gl == this) gl = null;
+        if (ByRuntime.TryGetValue(Runtime, out var mine) && mine == this) ByRuntime.Remove(Runtime);
     }
 
     static IEnumerator<Wait> CallAfter(float seconds, Action call)

@@ -46,8 +46,8 @@ public sealed class Say : Component
     {
         // Without a started language in a live scene the label keeps what it shows. The game has one runtime; the check
         // only keeps runtimes that share the process (tests) apart.
-        var language = GameLanguage.gl;
-        if (language == null || language.IsDestroyed || language.Runtime != Runtime) return;
+        var language = GameLanguage.For(Runtime);
+        if (language == null) return;
         ITextLabel? target = state switch
         {
             1 => currentText1,

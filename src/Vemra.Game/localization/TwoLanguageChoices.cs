@@ -24,8 +24,8 @@ public sealed class TwoLanguageChoices : Component
 
     void Apply()
     {
-        var language = GameLanguage.gl;
-        if (_dropdown == null || language == null || language.IsDestroyed || language.Runtime != Runtime) return;
+        var language = GameLanguage.For(Runtime);
+        if (_dropdown == null || language == null) return;
         int wanted = language.currentLanguage == "id" ? 1 : 0;
         if (wanted == _shown) return;
         _shown = wanted;

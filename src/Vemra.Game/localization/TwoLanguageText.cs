@@ -30,8 +30,8 @@ public sealed class TwoLanguageText : Component
 
     protected override void OnFrame()
     {
-        var language = GameLanguage.gl;
-        if (_label == null || language == null || language.IsDestroyed || language.Runtime != Runtime) return;
+        var language = GameLanguage.For(Runtime);
+        if (_label == null || language == null) return;
         _label.Text = language.currentLanguage == "id" ? turkish : english;
     }
 }

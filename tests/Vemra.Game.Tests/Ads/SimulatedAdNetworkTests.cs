@@ -12,10 +12,16 @@ public class SimulatedAdNetworkTests
         public readonly Scene Scene;
         public readonly SimulatedAdNetwork Net;
 
-        public Desk()
+        readonly bool _clocked;
+
+        /// <param name="onNetworkThread">Loads answer on the network's own thread, as a player's game does; otherwise
+        /// they answer on the game's clock, which keeps a test free of other threads.</param>
+        public Desk(bool onNetworkThread = false)
         {
             Runtime.Input.ScreenSize = new Vector2(1920, 1080);
             Scene = Runtime.Scenes.NewScene("Level");
+            _clocked = !onNetworkThread;
+            if (_clocked) AdLayer.Use(Runtime, new SimulatedAdNetwork(Runtime) { ClockedLoads = true });
             Net = Assert.IsType<SimulatedAdNetwork>(AdLayer.Of(Runtime));
             Net.LoadDelay = TimeSpan.Zero;
         }
@@ -28,7 +34,8 @@ public class SimulatedAdNetworkTests
             return items.ConvertAll(i => (i.Graphic.Object.Name, i.ScreenRect));
         }
 
-        /// <summary>Loads an interstitial and waits for the network thread's answer; returns it and the thread it came on.</summary>
+        /// <summary>Loads an interstitial and waits for the answer (frames of the game, or the network thread's); returns
+        /// it and the thread it came on.</summary>
         public (InterstitialAd? ad, AdError? error, int thread) Load(string unit)
         {
             using var answered = new ManualResetEventSlim();
@@ -38,7 +45,10 @@ public class SimulatedAdNetworkTests
                 result = (ad, error, Environment.CurrentManagedThreadId);
                 answered.Set();
             });
-            Assert.True(answered.Wait(TimeSpan.FromSeconds(30)), "the simulated network never answered");
+            if (_clocked)
+                for (int i = 0; i < 3 && !answered.IsSet; i++) Runtime.Frame(0.1f);
+            else answered.Wait(TimeSpan.FromMinutes(2)); // only so a broken network fails instead of hanging
+            Assert.True(answered.IsSet, "the simulated network never answered");
             return result;
         }
     }
@@ -78,7 +88,7 @@ public class SimulatedAdNetworkTests
     [InlineData("", false)]
     public void An_interstitial_load_answers_on_the_networks_own_thread(string unit, bool loaded)
     {
-        var d = new Desk();
+        var d = new Desk(onNetworkThread: true);
         var (ad, error, thread) = d.Load(unit);
         Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
         Assert.Equal(loaded, ad != null);

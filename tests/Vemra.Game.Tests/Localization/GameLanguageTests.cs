@@ -209,6 +209,28 @@ public class GameLanguageTests
     }
 
     [Fact]
+    public void Two_games_in_one_process_each_label_their_texts_from_their_own_table()
+    {
+        // As the tests of the house do, many games at once: the one started last must not take the others' labels.
+        var turkish = new LanguageScene(LanguageScene.Stored("id"));
+        var turkishLabel = turkish.Label("Music", 1);
+        turkish.RunTo(Start);
+        var english = new LanguageScene(LanguageScene.Stored("tr"));
+        var englishLabel = english.Label("Music", 1);
+        english.RunTo(Start);
+
+        // Each switches language after both have started.
+        turkish.Language.Setlanguage("tr");
+        english.Language.Setlanguage("id");
+        turkish.Runtime.Frames(2, LanguageScene.Dt);
+        english.Runtime.Frames(2, LanguageScene.Dt);
+        Assert.Equal("Music", LanguageScene.Texts(turkishLabel)[1]);
+        Assert.Equal("M\u00FCzik", LanguageScene.Texts(englishLabel)[1]);
+        Assert.False(GameLanguage.IsTurkish(turkish.Runtime));
+        Assert.True(GameLanguage.IsTurkish(english.Runtime));
+    }
+
+    [Fact]
     public void A_label_without_a_started_language_or_without_its_text_kind_keeps_what_it_shows()
     {
         var s = new LanguageScene(withLanguage: false);
