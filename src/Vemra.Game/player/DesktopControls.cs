@@ -55,6 +55,7 @@ public sealed class DesktopControls : Component
     readonly ButtonControll?[] _buttons = new ButtonControll?[ButtonNames.Length];
     readonly List<Button> _panelButtons = new();
     readonly List<keypad> _keypads = new();
+    GameControll? _control;
     bool _freedForPanel;
     readonly FixedButton?[] _fixedButtons = new FixedButton?[ButtonNames.Length];
     readonly bool[] _held = new bool[ButtonNames.Length];
@@ -80,6 +81,7 @@ public sealed class DesktopControls : Component
         Scene.FindAll(_panelButtons);
         _panelButtons.Remove(pauseButton!);
         Scene.FindAll(_keypads);
+        _control = Scene.FindFirst<GameControll>();
     }
 
     /// <summary>Reads the key bindings from the preferences again.</summary>
@@ -136,6 +138,8 @@ public sealed class DesktopControls : Component
 
     void PauseKey()
     {
+        // The game is over (lost or won): its panel's own button is the way on, and no pause opens over it.
+        if (_control != null && (_control.gameOverPanel is { ActiveInHierarchy: true } || _control.gameWinPanel is { ActiveInHierarchy: true })) return;
         // The key steps back out of the keypad's panel first; the panel comes up again on the next step up to it.
         for (int i = 0; i < _keypads.Count; i++)
             if (!_keypads[i].IsDestroyed && _keypads[i].keypadui != null && _keypads[i].keypadui.ActiveInHierarchy)

@@ -39,6 +39,11 @@ public class EndPanelTests
         int buttonAt = items.FindIndex(i => i.Graphic == h.Find<UiImage>(button));
         Assert.True(buttonAt > fadeAt, $"the button is drawn at {buttonAt}, the fade at {fadeAt}");
 
+        // Escape, or the pad's Start, opens no pause panel over it.
+        UiInput.Press(h.Runtime, Key.Escape);
+        h.Frames(2);
+        Assert.False(h.Controll.pausePanel.ActiveInHierarchy);
+
         UiInput.Click(h.Runtime, button);
         h.When(() => h.Runtime.ActiveScene!.Name == "LoadScene", 2, "the loading scene");
     }
