@@ -28,12 +28,35 @@ public static class Audio
         return null;
     }
 
-    /// <summary>Fills an interleaved stereo buffer with the active scene's sound, or with silence when there is none.</summary>
+    /// <summary>Fills an interleaved stereo buffer with the active scene's sound, or with silence when there is none,
+    /// ready for a speaker or a file: peaks over full scale (a catch's sting over the music) are rounded off, not clipped.</summary>
     public static int Mix(Runtime runtime, Span<float> interleavedStereo, int frames)
     {
         var system = runtime.ActiveScene?.FindSystem<AudioSystem>();
-        if (system != null) return system.Mix(interleavedStereo, frames);
-        interleavedStereo[..(frames * Channels)].Clear();
+        var output = interleavedStereo[..(frames * Channels)];
+        if (system == null)
+        {
+            output.Clear();
+            return frames;
+        }
+        system.Mix(interleavedStereo, frames);
+        SoftLimit(output);
         return frames;
+    }
+
+    /// <summary>Below this level a sample passes unchanged; above it the curve bends smoothly towards full scale.</summary>
+    public const float LimitKnee = 0.85f;
+
+    /// <summary>Leaves samples under <see cref="LimitKnee"/> as they are and bends louder ones smoothly below full scale.</summary>
+    public static void SoftLimit(Span<float> samples)
+    {
+        const float room = 1f - LimitKnee;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float x = samples[i];
+            float a = MathF.Abs(x);
+            if (a <= LimitKnee) continue;
+            samples[i] = MathF.CopySign(LimitKnee + room * MathF.Tanh((a - LimitKnee) / room), x);
+        }
     }
 }

@@ -69,4 +69,22 @@ public class MixerTests
         Assert.Equal(32, Audio.Mix(runtime, buffer, 32));
         Assert.All(buffer, x => Assert.Equal(0f, x));
     }
+
+    [Theory]
+    [InlineData(0.5f)]  // under the knee: as mixed
+    [InlineData(2f)]    // two full-scale sounds at once
+    [InlineData(12f)]
+    public void What_goes_out_to_a_speaker_stays_below_full_scale_and_quiet_sound_is_untouched(float gain)
+    {
+        var f = new AudioFixture();
+        var s = f.Source(Vector3.Zero, spatialBlend: 0f);
+        s.volume = gain;
+        s.Play();
+        var output = new float[2 * 128];
+        Audio.Mix(f.Runtime, output, 128);
+        float peak = output.Max(MathF.Abs);
+        if (gain <= Audio.LimitKnee) Assert.Equal(gain, peak, 4);
+        else Assert.InRange(peak, Audio.LimitKnee, 1f);
+        Assert.All(output, x => Assert.Equal(peak, MathF.Abs(x), 4)); // a steady sound stays steady, left and right alike
+    }
 }
