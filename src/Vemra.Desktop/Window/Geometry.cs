@@ -14,6 +14,9 @@ internal sealed class Geometry
     public readonly List<Vector2> Uvs = new();
     public readonly List<int> Indices = new();
 
+    /// <summary>Per-vertex shade (1 open, 0 fully occluded) baked into static batches; empty means all open.</summary>
+    public readonly List<float> Shade = new();
+
     public int VertexCount => Positions.Count;
 
     public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
@@ -55,6 +58,11 @@ internal sealed class Geometry
             Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : MathX.Up);
             Uvs.Add(other.Uvs[i]);
         }
+        if (other.Shade.Count > 0 || Shade.Count > 0)
+        {
+            while (Shade.Count < start) Shade.Add(1f);
+            for (int i = 0; i < other.Positions.Count; i++) Shade.Add(i < other.Shade.Count ? other.Shade[i] : 1f);
+        }
         for (int i = 0; i < other.Indices.Count; i++) Indices.Add(start + other.Indices[i]);
     }
 
@@ -64,5 +72,6 @@ internal sealed class Geometry
         Normals.Clear();
         Uvs.Clear();
         Indices.Clear();
+        Shade.Clear();
     }
 }

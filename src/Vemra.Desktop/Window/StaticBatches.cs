@@ -35,6 +35,7 @@ internal sealed class StaticBatches : IDisposable
     readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
     RenderWorld? _world;
     int _staticVersion = -1;
+    OccluderField? _occluders;
 
     public StaticBatches(MeshCache meshes) => _meshes = meshes;
 
@@ -89,6 +90,7 @@ internal sealed class StaticBatches : IDisposable
             group.Versions.Add(0);
             _members.Add(r);
         }
+        _occluders = OccluderField.Of(_members);
         foreach (var g in _groups) Rebuild(g);
     }
 
@@ -105,6 +107,7 @@ internal sealed class StaticBatches : IDisposable
             group.Versions[i] = r.Transform.Version;
             merged.Append(_meshes.GeometryOf(r), RenderSpace.Model(r.Transform.WorldMatrix));
         }
+        if (_occluders != null) AmbientOcclusion.Bake(merged, _occluders);
         GpuMesh.Upload(merged, group.Meshes);
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);

@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Vemra.Desktop.Window;
+
+/// <summary>
+/// Bakes ambient occlusion into merged static geometry once, when its batch is built: long triangles are split so the
+/// shade can vary across a floor or a wall, then each vertex is darkened by how much solid geometry crowds the space in
+/// front of it (corners, where walls meet floors, under and beside furniture). Drawing it costs nothing more per frame.
+/// </summary>
+internal static class AmbientOcclusion
+{
+    /// <summary>Longest triangle edge, in metres, kept after splitting.</summary>
+    public const float MaxEdge = 0.8f;
+
+    /// <summary>How dark a vertex buried on every side gets (the shade is 1 minus this).</summary>
+    public const float Strength = 0.55f;
+
+    // Sample directions in the hemisphere over a surface, as (tangent, bitangent, normal) weights, and the reach of each ring.
+    static readonly Vector3[] Directions = BuildDirections();
+    static readonly float[] Reach = { 0.12f, 0.3f, 0.6f };
+    static readonly float[] ReachWeight = { 0.45f, 0.35f, 0.2f };
+
+    /// <summary>Splits long triangles and fills <see cref="Geometry.Shade"/> for every vertex of <paramref name="g"/>.</summary>
+    public static void Bake(Geometry g, OccluderField field)
+    {
+        Split(g, MaxEdge);
+        g.Shade.Clear();
+        for (int i = 0; i < g.VertexCount; i++) g.Shade.Add(ShadeAt(g.Positions[i], g.Normals[i], field));
+    }
+
+    /// <summary>The open share (1 - <see cref="Strength"/> .. 1) of the space in front of a surface point.</summary>
+    public static float ShadeAt(Vector3 p, Vector3 n, OccluderField field)
+    {
+        var t = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var b = Vector3.Cross(n, t);
+        var origin = p + n * 0.03f;
+        float occluded = 0;
+        for (int ring = 0; ring < Reach.Length; ring++)
+        {
+            int hits = 0;
+            foreach (var d in Directions)
+                if (field.Inside(origin + (t * d.X + b * d.Y + n * d.Z) * Reach[ring])) hits++;
+            occluded += ReachWeight[ring] * hits / Directions.Length;
+        }
+        return 1f - Strength * occluded;
+    }
+
+    /// <summary>Halves every triangle edge longer than <paramref name="maxEdge"/>, sharing each new midpoint between both sides of its edge.</summary>
+    public static void Split(Geometry g, float maxEdge)
+    {
+        float max2 = maxEdge * maxEdge;
+        var midpoints = new Dictionary<(int, int), int>();
+        var work = new Stack<(int a, int b, int c)>();
+        var output = new List<int>(g.Indices.Count);
+        for (int i = g.Indices.Count - 3; i >= 0; i -= 3) work.Push((g.Indices[i], g.Indices[i + 1], g.Indices[i + 2]));
+        while (work.Count > 0)
+        {
+            var (a, b, c) = work.Pop();
+            float ab = Vector3.DistanceSquared(g.Positions[a], g.Positions[b]);
+            float bc = Vector3.DistanceSquared(g.Positions[b], g.Positions[c]);
+            float ca = Vector3.DistanceSquared(g.Positions[c], g.Positions[a]);
+            float longest = MathF.Max(ab, MathF.Max(bc, ca));
+            if (longest <= max2)
+            {
+                output.Add(a);
+                output.Add(b);
+                output.Add(c);
+                continue;
+            }
+            // Turn the corners so the longest edge runs a to b; the winding stays.
+            if (bc == longest) (a, b, c) = (b, c, a);
+            else if (ca == longest) (a, b, c) = (c, a, b);
+            int m = Midpoint(g, midpoints, a, b);
+            work.Push((m, b, c));
+            work.Push((a, m, c));
+        }
+        g.Indices.Clear();
+        g.Indices.AddRange(output);
+    }
+
+    static int Midpoint(Geometry g, Dictionary<(int, int), int> cache, int a, int b)
+    {
+        var key = a < b ? (a, b) : (b, a);
+        if (cache.TryGetValue(key, out int m)) return m;
+        var n = g.Normals[a] + g.Normals[b];
+        m = g.Vertex((g.Positions[a] + g.Positions[b]) * 0.5f, n.LengthSquared() > 1e-8f ? Vector3.Normalize(n) : g.Normals[a],
+            (g.Uvs[a] + g.Uvs[b]) * 0.5f);
+        cache[key] = m;
+        return m;
+    }
+
+    static Vector3[] BuildDirections()
+    {
+        // Eight around at a low angle, four higher up, one straight out.
+        var list = new List<Vector3>();
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4;
+            list.Add(Vector3.Normalize(new Vector3(MathF.Cos(a), MathF.Sin(a), 0.35f)));
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 2 + MathF.PI / 4;
+            list.Add(Vector3.Normalize(new Vector3(MathF.Cos(a), MathF.Sin(a), 1.2f)));
+        }
+        list.Add(Vector3.UnitZ);
+        return list.ToArray();
+    }
+}
