@@ -155,6 +155,7 @@ internal sealed class GalleryStage
             float yaw = MathF.Atan2(toEye.X, toEye.Z);
             _enemy.Transform.SetPositionAndRotation(feet, Quaternion.CreateFromAxisAngle(MathX.Up, yaw));
         }
+        if (view.Lit != null) _player.Scene.FindPath(view.Lit)?.SetActive(true);
         var item = view.Item == null ? null : Item(view.Item);
         if (item != null)
         {
@@ -171,6 +172,7 @@ internal sealed class GalleryStage
     /// <summary>Clears what a view brought out: the item goes, so the next view shows only its own.</summary>
     public void After(GalleryView view)
     {
+        if (view.Lit != null) _player.Scene.FindPath(view.Lit)?.SetActive(false);
         if (view.Item == null || Item(view.Item) is not { } item) return;
         if (view.Kind == GalleryViewKind.ItemHeld) _inventory.RemoveItem();
         else item.SetActive(false);

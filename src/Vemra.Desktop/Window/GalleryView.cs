@@ -8,8 +8,10 @@ public enum GalleryViewKind { Place, Enemy, ItemLying, ItemHeld }
 /// <summary>
 /// One named picture of the gallery. A place is seen from <see cref="Eye"/> towards <see cref="Target"/> (world metres);
 /// the enemy stands <see cref="Distance"/> metres from the eye; an item view names its item's picture in <see cref="Item"/>.
+/// <see cref="Lit"/> names an object shown for that view only (the basement's lights once the power is back).
 /// </summary>
-public sealed record GalleryView(string Name, GalleryViewKind Kind, Vector3 Eye, Vector3 Target, float Distance = 0, string? Item = null)
+public sealed record GalleryView(string Name, GalleryViewKind Kind, Vector3 Eye, Vector3 Target, float Distance = 0, string? Item = null,
+    string? Lit = null)
 {
     /// <summary>The fixed places of the house, one a room or yard, seen from a doorway or corner at a standing eye.</summary>
     public static readonly GalleryView[] Places =
@@ -35,6 +37,7 @@ public sealed record GalleryView(string Name, GalleryViewKind Kind, Vector3 Eye,
         Place("forge", new(-16.8f, 1.6f, 14), new(-22, 0.7f, 14)),
         Place("gate", new(0, 1.6f, 23.5f), new(0, 1.4f, 28)),
         Place("shrine", new(0, 1.6f, 29.6f), new(0, 0.8f, 37)),
+        new("workshop_powered", GalleryViewKind.Place, new(4.0f, -2.1f, -8.6f), new(-3, -3.1f, -15), Lit: "/House/Basement/BasementLights"),
     };
 
     /// <summary>The enemy in the front hall, facing the eye, at 2 m and at 10 m.</summary>
