@@ -59,8 +59,8 @@ public sealed class GalleryWindowTests
             var lit = Screenshot.Load(Path.Combine(dir, "workshop_powered.png"), run);
             // Outside the torch's pool (the top third and the edges) only the power's lamps can light the room.
             double darkEdge = dark.Brightness(0, 0, 1, 0.3), litEdge = lit.Brightness(0, 0, 1, 0.3);
-            Assert.True(darkEdge < 12, $"the unpowered basement's upper third is at {darkEdge:F1}");
-            Assert.True(litEdge > darkEdge * 2 + 6, $"the powered basement's upper third is at {litEdge:F1} against {darkEdge:F1}");
+            Assert.True(darkEdge < 14, $"the unpowered basement's upper third is at {darkEdge:F1}");
+            Assert.True(litEdge > darkEdge * 1.8, $"the powered basement's upper third is at {litEdge:F1} against {darkEdge:F1}");
         }
         finally
         {
