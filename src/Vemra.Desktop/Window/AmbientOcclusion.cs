@@ -13,19 +13,23 @@ internal static class AmbientOcclusion
     public const float MaxEdge = 0.8f;
 
     /// <summary>How dark a vertex buried on every side gets (the shade is 1 minus this).</summary>
-    public const float Strength = 0.55f;
+    public const float Strength = 0.65f;
 
     // Sample directions in the hemisphere over a surface, as (tangent, bitangent, normal) weights, and the reach of each ring.
     static readonly Vector3[] Directions = BuildDirections();
     static readonly float[] Reach = { 0.12f, 0.3f, 0.6f };
     static readonly float[] ReachWeight = { 0.45f, 0.35f, 0.2f };
 
-    /// <summary>Splits long triangles and fills <see cref="Geometry.Shade"/> for every vertex of <paramref name="g"/>.</summary>
+    /// <summary>Splits long triangles and darkens <see cref="Geometry.Tint"/> (white where unset) at every vertex of <paramref name="g"/>.</summary>
     public static void Bake(Geometry g, OccluderField field)
     {
         Split(g, MaxEdge);
-        g.Shade.Clear();
-        for (int i = 0; i < g.VertexCount; i++) g.Shade.Add(ShadeAt(g.Positions[i], g.Normals[i], field));
+        for (int i = 0; i < g.VertexCount; i++)
+        {
+            float shade = ShadeAt(g.Positions[i], g.Normals[i], field);
+            if (i < g.Tint.Count) g.Tint[i] *= shade;
+            else g.Tint.Add(new Vector3(shade));
+        }
     }
 
     /// <summary>The open share (1 - <see cref="Strength"/> .. 1) of the space in front of a surface point.</summary>
@@ -83,6 +87,7 @@ internal static class AmbientOcclusion
         var key = a < b ? (a, b) : (b, a);
         if (cache.TryGetValue(key, out int m)) return m;
         var n = g.Normals[a] + g.Normals[b];
+        if (g.Tint.Count == g.VertexCount) g.Tint.Add((g.Tint[a] + g.Tint[b]) * 0.5f);
         m = g.Vertex((g.Positions[a] + g.Positions[b]) * 0.5f, n.LengthSquared() > 1e-8f ? Vector3.Normalize(n) : g.Normals[a],
             (g.Uvs[a] + g.Uvs[b]) * 0.5f);
         cache[key] = m;

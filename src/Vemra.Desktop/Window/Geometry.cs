@@ -14,8 +14,8 @@ internal sealed class Geometry
     public readonly List<Vector2> Uvs = new();
     public readonly List<int> Indices = new();
 
-    /// <summary>Per-vertex shade (1 open, 0 fully occluded) baked into static batches; empty means all open.</summary>
-    public readonly List<float> Shade = new();
+    /// <summary>Per-vertex colour of merged static batches: each part's own colour times its baked occlusion; empty means white.</summary>
+    public readonly List<Vector3> Tint = new();
 
     public int VertexCount => Positions.Count;
 
@@ -58,10 +58,10 @@ internal sealed class Geometry
             Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : MathX.Up);
             Uvs.Add(other.Uvs[i]);
         }
-        if (other.Shade.Count > 0 || Shade.Count > 0)
+        if (other.Tint.Count > 0 || Tint.Count > 0)
         {
-            while (Shade.Count < start) Shade.Add(1f);
-            for (int i = 0; i < other.Positions.Count; i++) Shade.Add(i < other.Shade.Count ? other.Shade[i] : 1f);
+            while (Tint.Count < start) Tint.Add(Vector3.One);
+            for (int i = 0; i < other.Positions.Count; i++) Tint.Add(i < other.Tint.Count ? other.Tint[i] : Vector3.One);
         }
         for (int i = 0; i < other.Indices.Count; i++) Indices.Add(start + other.Indices[i]);
     }
@@ -72,6 +72,6 @@ internal sealed class Geometry
         Normals.Clear();
         Uvs.Clear();
         Indices.Clear();
-        Shade.Clear();
+        Tint.Clear();
     }
 }

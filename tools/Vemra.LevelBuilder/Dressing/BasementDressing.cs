@@ -31,9 +31,10 @@ static class BasementDressing
             d.Look("HungTool", 4.34f, top + 0.45f, z, 4.39f, top + 0.95f, z + 0.05f + (i % 2) * 0.1f, i % 2 == 0 ? Dress.Steel : Dress.Rust);
         }
         // Shelves of paint tins on the south wall, the boiler in the corner and pipes along the ceiling.
-        d.Solid("Shelves", -1.4f, Y, -19.9f, 1.4f, Y + 1.8f, -19.5f, Dress.Pine);
-        for (int i = 0; i < 6; i++)
-            d.Round("PaintTin", "Cylinder", -1.1f + i * 0.45f, Y + 0.62f * (i % 3) + 0.05f, -19.3f, 0.2f, 0.22f, i % 2 == 0 ? Dress.Rust : Dress.Steel);
+        var boards = d.Shelves(-1.4f, -19.9f, 1.4f, -19.5f, Y, 1.8f, 3, Facing.PlusZ, Dress.Pine);
+        for (int i = 0; i < 9; i++)
+            d.Round("PaintTin", "Cylinder", -1.1f + (i % 5) * 0.55f + (i / 5) * 0.25f, boards[i % 3], -19.7f, 0.2f, 0.22f,
+                i % 2 == 0 ? Dress.Rust : Dress.Steel);
         d.Solid("Boiler", -5.8f, Y, -9.0f, -5.0f, Y + 1.9f, -8.1f, Dress.Steel);
         d.Look("Pipe", -5.9f, -0.5f, -8.35f, 4.4f, -0.42f, -8.27f, Dress.Rust);
         d.Look("Pipe", -5.4f, Y + 1.9f, -8.6f, -5.32f, -0.42f, -8.52f, Dress.Rust);

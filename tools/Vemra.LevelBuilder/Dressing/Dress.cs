@@ -96,6 +96,39 @@ sealed class Dress
         else Look("ChairBack", x - h, y + seat, bz - 0.02f, x + h, y + 0.95f, bz + 0.02f, f);
     }
 
+    /// <summary>Open shelves against a wall: back, two sides and <paramref name="boards"/> boards; returns the boards' top heights.</summary>
+    public float[] Shelves(float x0, float z0, float x1, float z1, float y, float height, int boards, Facing front, Finish f)
+    {
+        const float t = 0.025f;
+        bool alongX = front is Facing.PlusZ or Facing.MinusZ;
+        // The back lies on the wall side, opposite the open front.
+        switch (front)
+        {
+            case Facing.PlusZ: Solid("ShelfBack", x0, y, z0, x1, y + height, z0 + t, f); break;
+            case Facing.MinusZ: Solid("ShelfBack", x0, y, z1 - t, x1, y + height, z1, f); break;
+            case Facing.PlusX: Solid("ShelfBack", x0, y, z0, x0 + t, y + height, z1, f); break;
+            default: Solid("ShelfBack", x1 - t, y, z0, x1, y + height, z1, f); break;
+        }
+        if (alongX)
+        {
+            Solid("ShelfSide", x0, y, z0, x0 + t, y + height, z1, f);
+            Solid("ShelfSide", x1 - t, y, z0, x1, y + height, z1, f);
+        }
+        else
+        {
+            Solid("ShelfSide", x0, y, z0, x1, y + height, z0 + t, f);
+            Solid("ShelfSide", x0, y, z1 - t, x1, y + height, z1, f);
+        }
+        var tops = new float[boards];
+        for (int i = 0; i < boards; i++)
+        {
+            float by = y + 0.05f + i * (height - 0.05f) / boards;
+            Solid("ShelfBoard", x0, by - t, z0, x1, by, z1, f);
+            tops[i] = by;
+        }
+        return tops;
+    }
+
     /// <summary>Shelves against a wall filled with rows of books, open towards <paramref name="front"/>; the case is solid, the books only seen.</summary>
     public void Bookcase(float x0, float z0, float x1, float z1, float y, float height, int shelves, Facing front, Finish f, int seed)
     {

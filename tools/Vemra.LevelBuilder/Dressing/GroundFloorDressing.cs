@@ -94,13 +94,14 @@ static class GroundFloorDressing
     static void Closet(Dress d)
     {
         // Shelves of tins and boxes, a broom and a mop against the walls of the junk room.
-        d.Solid("Shelves", -13.6f, 0, -8.45f, -11.0f, 1.9f, -8.1f, Dress.Pine);
-        for (int i = 0; i < 3; i++)
+        var boards = d.Shelves(-13.6f, -8.5f, -11.0f, -8.1f, 0, 1.9f, 4, Facing.MinusZ, Dress.Pine);
+        for (int i = 0; i < boards.Length; i++)
         {
-            float y = 0.62f * i + 0.02f;
-            d.Look("Box", -13.5f, y + 0.0f, -8.7f, -12.9f, y + 0.35f, -8.46f, Dress.Ochre);
-            d.Round("Tin", "Cylinder", -12.4f, y, -8.6f, 0.18f, 0.24f, Dress.Rust);
-            d.Round("Tin", "Cylinder", -11.9f, y, -8.6f, 0.16f, 0.2f, Dress.Steel);
+            float y = boards[i];
+            d.Look("Box", -13.5f, y, -8.45f, -12.9f, y + 0.3f, -8.15f, i % 2 == 0 ? Dress.Ochre : Dress.Linen);
+            d.Round("Tin", "Cylinder", -12.4f, y, -8.3f, 0.18f, 0.24f, Dress.Rust);
+            d.Round("Tin", "Cylinder", -11.9f, y, -8.3f, 0.16f, 0.2f, Dress.Steel);
+            if (i % 2 == 1) d.Round("Jar", "Cylinder", -11.4f, y, -8.3f, 0.12f, 0.18f, Dress.Pane);
         }
         d.Round("Broom", "Cylinder", -10.3f, 0, -8.35f, 0.04f, 1.5f, Dress.Pine);
         d.Look("BroomHead", -10.45f, 0, -8.45f, -10.15f, 0.12f, -8.25f, Dress.Ochre);

@@ -59,9 +59,9 @@ static class OutsideDressing
             float x = 15.4f + i * 0.52f;
             d.Look("HungTool", x, 1.3f, 21.84f, x + 0.05f + (i % 3) * 0.06f, 1.95f, 21.88f, i % 2 == 0 ? Dress.Steel : Dress.Rust);
         }
-        d.Solid("Shelves", 19.5f, 0, 18.0f, 19.9f, 1.6f, 20.6f, Dress.Pine);
-        for (int i = 0; i < 4; i++)
-            d.Round("Tin", "Cylinder", 19.65f, 0.52f * (i % 3) + 0.02f, 18.3f + i * 0.6f, 0.18f, 0.22f, Dress.Rust);
+        var boards = d.Shelves(19.5f, 18.0f, 19.9f, 20.6f, 0, 1.6f, 3, Facing.MinusX, Dress.Pine);
+        for (int i = 0; i < 6; i++)
+            d.Round("Tin", "Cylinder", 19.7f, boards[i % 3], 18.3f + (i / 3) * 1.2f + (i % 3) * 0.3f, 0.18f, 0.22f, Dress.Rust);
         d.Solid("Sacks", 19.0f, 0, 16.2f, 19.85f, 0.55f, 17.0f, Dress.Linen);
     }
 
