@@ -23,12 +23,19 @@ internal static class AmbientOcclusion
     /// <summary>Splits long triangles and darkens <see cref="Geometry.Tint"/> (white where unset) at every vertex of <paramref name="g"/>.</summary>
     public static void Bake(Geometry g, OccluderField field)
     {
-        Split(g, MaxEdge);
+        var shade = new List<float>();
+        float ShadeOf(int i)
+        {
+            while (shade.Count <= i) shade.Add(float.NaN);
+            if (float.IsNaN(shade[i])) shade[i] = ShadeAt(g.Positions[i], g.Normals[i], field);
+            return shade[i];
+        }
+        Split(g, MaxEdge, ShadeOf);
         for (int i = 0; i < g.VertexCount; i++)
         {
-            float shade = ShadeAt(g.Positions[i], g.Normals[i], field);
-            if (i < g.Tint.Count) g.Tint[i] *= shade;
-            else g.Tint.Add(new Vector3(shade));
+            float s = ShadeOf(i);
+            if (i < g.Tint.Count) g.Tint[i] *= s;
+            else g.Tint.Add(new Vector3(s));
         }
     }
 
@@ -49,29 +56,43 @@ internal static class AmbientOcclusion
         return 1f - Strength * occluded;
     }
 
-    /// <summary>Halves every triangle edge longer than <paramref name="maxEdge"/>, sharing each new midpoint between both sides of its edge.</summary>
-    public static void Split(Geometry g, float maxEdge)
+    /// <summary>
+    /// Halves triangle edges longer than <paramref name="maxEdge"/>, sharing each new midpoint between both sides of its
+    /// edge. Given the shade of a vertex, an edge is halved only where the shade changes along it, so open floor and
+    /// wall stay in big triangles and the parts near corners and furniture get small ones. Whether an edge is halved
+    /// depends on the edge alone, so both triangles beside it agree and no crack opens.
+    /// </summary>
+    public static void Split(Geometry g, float maxEdge, Func<int, float>? shadeOf = null)
     {
         float max2 = maxEdge * maxEdge;
         var midpoints = new Dictionary<(int, int), int>();
         var work = new Stack<(int a, int b, int c)>();
         var output = new List<int>(g.Indices.Count);
         for (int i = g.Indices.Count - 3; i >= 0; i -= 3) work.Push((g.Indices[i], g.Indices[i + 1], g.Indices[i + 2]));
+
+        // The squared length of an edge when it must be halved, else -1.
+        float Needs(int u, int v)
+        {
+            float d2 = Vector3.DistanceSquared(g.Positions[u], g.Positions[v]);
+            if (d2 <= max2) return -1;
+            if (shadeOf == null) return d2;
+            float su = shadeOf(u), sv = shadeOf(v), sm = shadeOf(Midpoint(g, midpoints, u, v));
+            return MathF.Abs(su - sv) > 0.03f || MathF.Abs(sm - (su + sv) * 0.5f) > 0.03f ? d2 : -1;
+        }
+
         while (work.Count > 0)
         {
             var (a, b, c) = work.Pop();
-            float ab = Vector3.DistanceSquared(g.Positions[a], g.Positions[b]);
-            float bc = Vector3.DistanceSquared(g.Positions[b], g.Positions[c]);
-            float ca = Vector3.DistanceSquared(g.Positions[c], g.Positions[a]);
+            float ab = Needs(a, b), bc = Needs(b, c), ca = Needs(c, a);
             float longest = MathF.Max(ab, MathF.Max(bc, ca));
-            if (longest <= max2)
+            if (longest < 0)
             {
                 output.Add(a);
                 output.Add(b);
                 output.Add(c);
                 continue;
             }
-            // Turn the corners so the longest edge runs a to b; the winding stays.
+            // Turn the corners so the edge to halve runs a to b; the winding stays.
             if (bc == longest) (a, b, c) = (b, c, a);
             else if (ca == longest) (a, b, c) = (c, a, b);
             int m = Midpoint(g, midpoints, a, b);
