@@ -58,9 +58,9 @@ internal static class AmbientOcclusion
 
     /// <summary>
     /// Halves triangle edges longer than <paramref name="maxEdge"/>, sharing each new midpoint between both sides of its
-    /// edge. Given the shade of a vertex, an edge is halved only where the shade changes along it, so open floor and
-    /// wall stay in big triangles and the parts near corners and furniture get small ones. Whether an edge is halved
-    /// depends on the edge alone, so both triangles beside it agree and no crack opens.
+    /// edge. Given the shade of a vertex, a triangle is halved only while one of its edges has the shade change along it,
+    /// so open floor and wall stay in big triangles and the parts near corners and furniture get small ones. That test
+    /// depends on the edge alone, so both triangles beside it go on halving until it is split and no crack opens.
     /// </summary>
     public static void Split(Geometry g, float maxEdge, Func<int, float>? shadeOf = null)
     {
@@ -70,29 +70,31 @@ internal static class AmbientOcclusion
         var output = new List<int>(g.Indices.Count);
         for (int i = g.Indices.Count - 3; i >= 0; i -= 3) work.Push((g.Indices[i], g.Indices[i + 1], g.Indices[i + 2]));
 
-        // The squared length of an edge when it must be halved, else -1.
-        float Needs(int u, int v)
+        // Whether an edge must be halved: too long, and (given shades) the shade changes along it.
+        bool Needs(int u, int v)
         {
-            float d2 = Vector3.DistanceSquared(g.Positions[u], g.Positions[v]);
-            if (d2 <= max2) return -1;
-            if (shadeOf == null) return d2;
+            if (Vector3.DistanceSquared(g.Positions[u], g.Positions[v]) <= max2) return false;
+            if (shadeOf == null) return true;
             float su = shadeOf(u), sv = shadeOf(v), sm = shadeOf(Midpoint(g, midpoints, u, v));
-            return MathF.Abs(su - sv) > 0.03f || MathF.Abs(sm - (su + sv) * 0.5f) > 0.03f ? d2 : -1;
+            return MathF.Abs(su - sv) > 0.03f || MathF.Abs(sm - (su + sv) * 0.5f) > 0.03f;
         }
 
         while (work.Count > 0)
         {
             var (a, b, c) = work.Pop();
-            float ab = Needs(a, b), bc = Needs(b, c), ca = Needs(c, a);
-            float longest = MathF.Max(ab, MathF.Max(bc, ca));
-            if (longest < 0)
+            if (!Needs(a, b) && !Needs(b, c) && !Needs(c, a))
             {
                 output.Add(a);
                 output.Add(b);
                 output.Add(c);
                 continue;
             }
-            // Turn the corners so the edge to halve runs a to b; the winding stays.
+            // Always halve the longest edge: the triangles stay well shaped and the edge that needed it comes round in turn.
+            float ab = Vector3.DistanceSquared(g.Positions[a], g.Positions[b]);
+            float bc = Vector3.DistanceSquared(g.Positions[b], g.Positions[c]);
+            float ca = Vector3.DistanceSquared(g.Positions[c], g.Positions[a]);
+            float longest = MathF.Max(ab, MathF.Max(bc, ca));
+            // Turn the corners so the longest edge runs a to b; the winding stays.
             if (bc == longest) (a, b, c) = (b, c, a);
             else if (ca == longest) (a, b, c) = (c, a, b);
             int m = Midpoint(g, midpoints, a, b);
