@@ -16,6 +16,17 @@ static class UiInput
         runtime.Frames(1);
     }
 
+    /// <summary>Presses the mouse at a fraction of the way across the element (a slider's track) for one frame and lets go.</summary>
+    public static void ClickAcross(Runtime runtime, string path, float across)
+    {
+        var r = runtime.ActiveScene!.FindPath(path)!.GetComponent<UiRect>()!.ScreenRect;
+        runtime.Input.MousePosition = new System.Numerics.Vector2(r.x + r.width * across, r.y + r.height / 2f);
+        runtime.Input.SetMouseButton(0, true);
+        runtime.Frames(1);
+        runtime.Input.SetMouseButton(0, false);
+        runtime.Frames(1);
+    }
+
     /// <summary>Holds a key for one frame and lets go.</summary>
     public static void Press(Runtime runtime, Key key)
     {

@@ -25,6 +25,7 @@ public static class CommandLine
               --dump FILE           write snapshots of the scene as JSON
               --dump-at F1,F2,...   frames after which to take them (default: the last frame; 0 = after loading)
               --screenshot FILE     save the last frame's picture (window only)
+              --audio-out FILE      write the mixed stereo sound of the run as a WAV file (headless only)
               --width W --height H  screen size in pixels (default 1280 x 720)
           solve          play the house from the main menu to the win screen through input alone (the walkthrough player):
               --seed N              seed of the random source (default 1)
@@ -118,6 +119,7 @@ public static class CommandLine
                 case "--dump": o.DumpFile = Path.GetFullPath(reader.Value(option, inline)); break;
                 case "--dump-at": dumpAt = reader.Value(option, inline); break;
                 case "--screenshot": o.ScreenshotFile = Path.GetFullPath(reader.Value(option, inline)); break;
+                case "--audio-out": o.AudioOutFile = Path.GetFullPath(reader.Value(option, inline)); break;
                 case "--width": o.Width = reader.Int(option, inline, 1, 16384); break;
                 case "--height": o.Height = reader.Int(option, inline, 1, 16384); break;
                 case "--content": o.ContentDirectory = Path.GetFullPath(reader.Value(option, inline)); break;
@@ -127,6 +129,7 @@ public static class CommandLine
 
         if (o.Headless && o.Frames == null) throw new UsageException("--headless needs --frames N");
         if (o.Headless && o.ScreenshotFile != null) throw new UsageException("--screenshot needs the window; leave out --headless");
+        if (!o.Headless && o.AudioOutFile != null) throw new UsageException("--audio-out needs --headless");
         if (dumpAt != null && o.DumpFile == null) throw new UsageException("--dump-at needs --dump FILE");
         if (o.DumpFile != null)
         {

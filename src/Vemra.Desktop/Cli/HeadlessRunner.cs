@@ -33,6 +33,7 @@ public static class HeadlessRunner
 
         var player = new InputScriptPlayer(script);
         using var dump = options.DumpFile != null ? new DumpFile(options.DumpFile, first, options) : null;
+        using var sound = options.AudioOutFile != null ? new AudioCapture(options.AudioOutFile, runtime) : null;
         int frames = options.Frames ?? 0;
         int dumpIndex = 0;
         if (dump != null && options.DumpAt.Count > 0 && options.DumpAt[0] == 0)
@@ -48,6 +49,7 @@ public static class HeadlessRunner
             runtime.Input.MouseCaptured = runtime.Platform.CursorLocked;
             player.BeforeFrame(runtime, frame);
             runtime.Frame(options.DeltaTime);
+            sound?.AfterFrame(options.DeltaTime);
             ran = frame;
             if (source.Failure != null)
             {
@@ -68,6 +70,11 @@ public static class HeadlessRunner
         }
         runtime.Shutdown();
         log.Info($"ran {ran} frames of {FloatText.Format(options.DeltaTime)} s; scene now {runtime.ActiveScene?.Name}");
+        if (sound != null)
+        {
+            sound.Finish();
+            log.Info($"wrote {FloatText.Format((float)(sound.Frames / (double)Audio.SampleRate))} s of sound to {options.AudioOutFile}");
+        }
         if (dump != null)
         {
             dump.Finish();

@@ -26,6 +26,9 @@ public sealed class RunOptions
     /// <summary>Frames after which a snapshot is taken (0 is right after loading); sorted, no repeats.</summary>
     public List<int> DumpAt { get; } = new();
     public string? ScreenshotFile { get; set; }
+
+    /// <summary>A headless run writes its mixed sound here, as a 16-bit stereo WAV file at the mixer's rate.</summary>
+    public string? AudioOutFile { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
 }

@@ -48,6 +48,7 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float displayExponent;
         uniform int lightCount;
         uniform vec4 lightPosition[MAX_LIGHTS];  // xyz position, w kind: 0 point, 1 spot, 2 directional
         uniform vec4 lightColor[MAX_LIGHTS];     // rgb colour times intensity, w range
@@ -93,14 +94,14 @@ internal sealed unsafe class LightingShader : IDisposable
             vec3 colour = albedo * light + pow(emissive, vec3(2.2));
             float fog = fogDensity * length(viewPos - fragPosition);
             colour = mix(pow(fogColor, vec3(2.2)), colour, clamp(exp(-fog * fog), 0.0, 1.0));
-            finalColor = vec4(pow(colour, vec3(1.0 / 2.2)), colDiffuse.a * texel.a);
+            finalColor = vec4(pow(pow(colour, vec3(1.0 / 2.2)), vec3(displayExponent)), colDiffuse.a * texel.a);
         }
         """;
 
     readonly Vector4[] _position = new Vector4[MaxLights];
     readonly Vector4[] _colour = new Vector4[MaxLights];
     readonly Vector4[] _direction = new Vector4[MaxLights];
-    readonly int _emissive, _ambient, _viewPos, _fogColor, _fogDensity, _lightCount, _lightPos, _lightColor, _lightDir;
+    readonly int _emissive, _ambient, _viewPos, _fogColor, _fogDensity, _displayExponent, _lightCount, _lightPos, _lightColor, _lightDir;
 
     public LightingShader()
     {
@@ -115,6 +116,7 @@ internal sealed unsafe class LightingShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _displayExponent = Raylib.GetShaderLocation(Shader, "displayExponent");
         _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
         _lightPos = Raylib.GetShaderLocation(Shader, "lightPosition");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -133,8 +135,9 @@ internal sealed unsafe class LightingShader : IDisposable
         _direction[index] = new Vector4(direction, cosHalfCone);
     }
 
-    public void SetFrame(Vector3 ambient, Vector3 fogColour, float fogDensity, Vector3 viewPos, int lightCount)
+    public void SetFrame(Vector3 ambient, Vector3 fogColour, float fogDensity, Vector3 viewPos, int lightCount, float displayExponent = 1f)
     {
+        Raylib.SetShaderValue(Shader, _displayExponent, displayExponent, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, fogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);

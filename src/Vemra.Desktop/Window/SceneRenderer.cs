@@ -58,7 +58,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         var world = scene?.FindSystem<RenderWorld>();
         var lighting = world?.Lighting;
-        Raylib.ClearBackground(ToNative(lighting?.backgroundColor ?? EColor.Black));
+        float brightness = scene?.Runtime.Brightness ?? Brightness.Neutral;
+        float exponent = Brightness.Exponent(brightness);
+        var back = lighting?.backgroundColor ?? EColor.Black;
+        Raylib.ClearBackground(ToNative(new EColor(Brightness.Apply(back.r, brightness), Brightness.Apply(back.g, brightness),
+            Brightness.Apply(back.b, brightness), back.a)));
         var cam = scene?.MainCamera;
         if (scene == null || cam == null) return;
 
@@ -83,7 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Past this distance the fog leaves under half a percent of a surface's light.
         float seen = fogDensity > 0 ? MathF.Min(cam.farClip, 2.4f / fogDensity) : cam.farClip;
         GatherLights(world, eye, seen);
-        _shader.SetFrame(Rgb(ambient), Rgb(fog), fogDensity, eye, 0);
+        _shader.SetFrame(Rgb(ambient), Rgb(fog), fogDensity, eye, 0, exponent);
 
         _batches.Update(world);
         var groups = _batches.Groups;
@@ -132,7 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Texts and particles light themselves but sit in the same fog as the rest of the world.
         Rlgl.DrawRenderBatchActive();
-        _unlit.SetFrame(Rgb(fog), lighting?.fogDensity ?? 0f, eye);
+        _unlit.SetFrame(Rgb(fog), lighting?.fogDensity ?? 0f, eye, exponent);
         Raylib.BeginShaderMode(_unlit.Shader);
         _worldText?.Draw(scene);
         _particles.Draw(scene, camera, _unlit);

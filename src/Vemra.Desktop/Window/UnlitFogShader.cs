@@ -38,6 +38,7 @@ internal sealed class UnlitFogShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float displayExponent;
         uniform int additive;
         out vec4 finalColor;
         void main()
@@ -47,11 +48,11 @@ internal sealed class UnlitFogShader : IDisposable
             float keep = clamp(exp(-fog * fog), 0.0, 1.0);
             vec3 linear = pow(c.rgb, vec3(2.2));
             linear = additive == 1 ? linear * keep : mix(pow(fogColor, vec3(2.2)), linear, keep);
-            finalColor = vec4(pow(linear, vec3(1.0 / 2.2)), c.a);
+            finalColor = vec4(pow(pow(linear, vec3(1.0 / 2.2)), vec3(displayExponent)), c.a);
         }
         """;
 
-    readonly int _viewPos, _fogColor, _fogDensity, _additive;
+    readonly int _viewPos, _fogColor, _fogDensity, _additive, _displayExponent;
     int _appliedAdditive = -1;
 
     public UnlitFogShader()
@@ -66,6 +67,7 @@ internal sealed class UnlitFogShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         _additive = Raylib.GetShaderLocation(Shader, "additive");
+        _displayExponent = Raylib.GetShaderLocation(Shader, "displayExponent");
     }
 
     public Shader Shader { get; }
@@ -73,8 +75,9 @@ internal sealed class UnlitFogShader : IDisposable
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
     /// <summary>The frame's fog and viewer, in render space; call before drawing with it.</summary>
-    public void SetFrame(Vector3 fogColour, float fogDensity, Vector3 viewPos)
+    public void SetFrame(Vector3 fogColour, float fogDensity, Vector3 viewPos, float displayExponent = 1f)
     {
+        Raylib.SetShaderValue(Shader, _displayExponent, displayExponent, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, fogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);

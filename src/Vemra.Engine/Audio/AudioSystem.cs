@@ -16,6 +16,7 @@ public sealed class AudioSystem : SceneSystem
     readonly List<Voice> _voices = new();
     readonly Stack<Voice> _pool = new();
     readonly List<AudioListener> _listeners = new();
+    readonly List<ISoundWatcher> _watchers = new();
     Mixer _mixer = null!;
 
     protected internal override void OnAttach() => _mixer = Mixer.Of(Scene.Runtime);
@@ -49,6 +50,14 @@ public sealed class AudioSystem : SceneSystem
 
     internal void RemoveListener(AudioListener l) => _listeners.Remove(l);
 
+    /// <summary>Tells <paramref name="watcher"/> of every sound that starts from now on, until it is removed.</summary>
+    public void AddWatcher(ISoundWatcher watcher)
+    {
+        if (!_watchers.Contains(watcher)) _watchers.Add(watcher);
+    }
+
+    public void RemoveWatcher(ISoundWatcher watcher) => _watchers.Remove(watcher);
+
     internal Voice Start(AudioSource source, SoundClip clip, float volumeScale, bool loop, bool main)
     {
         var v = _pool.Count > 0 ? _pool.Pop() : new Voice();
@@ -62,6 +71,7 @@ public sealed class AudioSystem : SceneSystem
         v.HasGains = false;
         _voices.Add(v);
         if (!v.Finished) source.ActiveVoices++;
+        for (int i = 0; i < _watchers.Count; i++) _watchers[i].OnSoundStarted(source, clip.Name);
         return v;
     }
 

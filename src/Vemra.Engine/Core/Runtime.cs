@@ -52,6 +52,9 @@ public sealed class Runtime
     /// <summary>Global gain of everything heard, 0..1 (the listener's volume).</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>The player's brightness for the 3D view, 0..1 (see <see cref="Engine.Brightness"/>); 0.5 changes nothing.</summary>
+    public float Brightness { get; set; } = Engine.Brightness.Neutral;
+
     /// <summary>When set, an exception in a hook or a sequence is rethrown after it is logged (tests use this).</summary>
     public bool RethrowHookErrors { get; set; }
 

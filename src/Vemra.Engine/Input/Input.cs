@@ -15,6 +15,7 @@ public sealed class Input
     readonly bool[] _held = new bool[KeyCount];
     readonly bool[] _down = new bool[KeyCount];
     readonly bool[] _up = new bool[KeyCount];
+    readonly bool[] _keyTaken = new bool[KeyCount];
     readonly bool[] _mouseHeld = new bool[3];
     readonly bool[] _mouseDown = new bool[3];
     readonly bool[] _mouseUp = new bool[3];
@@ -43,8 +44,8 @@ public sealed class Input
     public Touch GetTouch(int index) => _touches[index];
     public IReadOnlyList<Touch> Touches => _touches;
 
-    public bool GetKey(Key key) => _held[(int)key];
-    public bool GetKeyDown(Key key) => _down[(int)key];
+    public bool GetKey(Key key) => _held[(int)key] && !_keyTaken[(int)key];
+    public bool GetKeyDown(Key key) => _down[(int)key] && !_keyTaken[(int)key];
     public bool GetKeyUp(Key key) => _up[(int)key];
 
     public bool GetMouseButton(int button) => (uint)button < 3 && _mouseHeld[button];
@@ -77,6 +78,32 @@ public sealed class Input
         if (_padHeld[(int)b] || _padDown[(int)b]) _padTaken[(int)b] = true;
     }
 
+    /// <summary>True while <see cref="BeginKeyCapture"/> waits for a key.</summary>
+    public bool CapturingKey { get; private set; }
+
+    Key _captured;
+
+    /// <summary>
+    /// The next key pressed goes to <see cref="TryTakeCapturedKey"/> only: the game reads it as up until it is let go,
+    /// whichever component looks first, so a key being bound never also acts.
+    /// </summary>
+    public void BeginKeyCapture()
+    {
+        CapturingKey = true;
+        _captured = Key.None;
+    }
+
+    /// <summary>Stops waiting for a key without taking one.</summary>
+    public void CancelKeyCapture() => CapturingKey = false;
+
+    /// <summary>The key a capture took, once; false while it still waits or when none was begun.</summary>
+    public bool TryTakeCapturedKey(out Key key)
+    {
+        key = _captured;
+        _captured = Key.None;
+        return key != Key.None;
+    }
+
     public float GetPadAxis(PadAxis a) => _padAxes[(int)a];
 
     /// <summary>Unsmoothed axis: "Horizontal" from A/D, the arrows and the left stick; "Vertical" from W/S, the arrows and the stick.</summary>
@@ -93,7 +120,7 @@ public sealed class Input
         }
     }
 
-    float Digital(Key a, Key b) => _held[(int)a] || _held[(int)b] ? 1f : 0f;
+    float Digital(Key a, Key b) => GetKey(a) || GetKey(b) ? 1f : 0f;
 
     static float Combine(float keys, float stick)
     {
@@ -106,9 +133,19 @@ public sealed class Input
     public void SetKey(Key key, bool held)
     {
         int i = (int)key;
-        if (held && !_held[i]) _down[i] = true;
+        if (held && !_held[i])
+        {
+            _down[i] = true;
+            if (CapturingKey && key != Key.None)
+            {
+                CapturingKey = false;
+                _captured = key;
+                _keyTaken[i] = true;
+            }
+        }
         if (!held && _held[i]) _up[i] = true;
         _held[i] = held;
+        if (!held) _keyTaken[i] = false;
     }
 
     public void SetMouseButton(int button, bool held)

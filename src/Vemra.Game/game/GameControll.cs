@@ -95,7 +95,7 @@ public sealed class GameControll : Component
         player.hidePlace = null;
         player.clampXaxis = new Vector2(-90f, 90f);
         var cam = Scene.MainCamera;
-        if (cam != null) cam.fieldOfView = 60f;
+        if (cam != null) cam.fieldOfView = GameSettings.FieldOfView(Runtime);
         player.Transform.SetPositionAndRotation(playerSpawnPoint.Position, playerSpawnPoint.Rotation);
         enemy.Transform.SetPositionAndRotation(enemySpawnPoint.Position, enemySpawnPoint.Rotation);
         player.locked = false;

@@ -42,6 +42,8 @@ public sealed class MainMenu : Component
 
         if (PrefKeys.TryGetInt(Runtime, PrefKeys.HasSaveGame, out int hasSave) && hasSave == 1)
             continueButton.interactable = true;
+        // The menu sounds at the stored volume and its room shows at the stored brightness.
+        GameSettings.Apply(Runtime);
     }
 
     /// <summary>Bound to the menu's buttons: 0 new game, 1 continue.</summary>

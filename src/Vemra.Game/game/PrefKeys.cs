@@ -53,6 +53,27 @@ public static class PrefKeys
     public const string Level = "level";
     public const int LevelDefault = 0;
 
+    /// <summary>Float 0..1, the brightness of the 3D view; 0.5 shows it as lit.</summary>
+    public const string Brightness = "Brightness";
+    public const float BrightnessDefault = 0.5f;
+
+    /// <summary>Float, the player camera's vertical field of view in degrees.</summary>
+    public const string FieldOfView = "FieldOfView";
+    public const float FieldOfViewDefault = 60f, FieldOfViewMin = 50f, FieldOfViewMax = 90f;
+
+    /// <summary>Integer, 1 when looking up and down is inverted (mouse, stick and touch alike).</summary>
+    public const string InvertLook = "InvertLook";
+
+    /// <summary>Float, the right stick's look sensitivity, apart from the mouse's; 50 turns as the mouse does at 50.</summary>
+    public const string StickSensitivity = "StickSensitivity";
+    public const float StickSensitivityDefault = 50f;
+
+    /// <summary>Integer, 1 when sounds that matter are captioned on screen. Off unless the player turns it on.</summary>
+    public const string Captions = "Captions";
+
+    /// <summary>String, the keyboard bindings as "Action=Key" pairs joined by commas; absent means the defaults.</summary>
+    public const string KeyBindings = "KeyBindings";
+
     /// <summary>Integer written 0 on quitting; nothing reads it.</summary>
     public const string Res = "res";
 
@@ -74,6 +95,12 @@ public static class PrefKeys
         prefs.Expect(GameLanguage, PreferenceKind.String);
         prefs.Expect(Level, PreferenceKind.Int);
         prefs.Expect(Res, PreferenceKind.Int);
+        ExpectFloat(prefs, Brightness);
+        ExpectFloat(prefs, FieldOfView);
+        ExpectFloat(prefs, StickSensitivity);
+        prefs.Expect(InvertLook, PreferenceKind.Int);
+        prefs.Expect(Captions, PreferenceKind.Int);
+        prefs.Expect(KeyBindings, PreferenceKind.String);
     }
 
     // The ranges of the settings sliders: a hand-edited NaN or 1e30 must not reach the camera or the mixer.
@@ -81,8 +108,9 @@ public static class PrefKeys
     {
         switch (key)
         {
-            case Sensitivity: prefs.Expect(key, SensitivityMin, SensitivityMax); break;
-            case Volume or MasterVolume: prefs.Expect(key, 0f, 1f); break;
+            case Sensitivity or StickSensitivity: prefs.Expect(key, SensitivityMin, SensitivityMax); break;
+            case Volume or MasterVolume or Brightness: prefs.Expect(key, 0f, 1f); break;
+            case FieldOfView: prefs.Expect(key, FieldOfViewMin, FieldOfViewMax); break;
             default: prefs.Expect(key, PreferenceKind.Float); break;
         }
     }

@@ -23,6 +23,14 @@ public sealed class GameLanguage : Component
     /// <summary>The instance that started last; labels reach the table through it.</summary>
     public static GameLanguage? gl;
 
+    /// <summary>True while the texts a player reads are Turkish: the scene's code, or the stored one before it started.</summary>
+    public static bool IsTurkish(Runtime runtime)
+    {
+        var language = gl;
+        if (language != null && !language.IsDestroyed && language.Runtime == runtime) return language.currentLanguage == "id";
+        return !PrefKeys.TryGetString(runtime, PrefKeys.GameLanguage, out var stored) || stored == PrefKeys.GameLanguageDefault;
+    }
+
     protected override void OnStart()
     {
         gl = this;

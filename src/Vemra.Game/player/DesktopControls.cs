@@ -12,7 +12,8 @@ namespace Vemra.Game;
 public sealed class DesktopControls : Component
 {
     static readonly string[] ButtonNames = { "Crouch", "Drop", "Interact", "Unhide" };
-    static readonly Key[] ButtonKeys = { Key.C, Key.G, Key.E, Key.F };
+    static readonly BindingAction[] ButtonActions =
+        { BindingAction.Crouch, BindingAction.Drop, BindingAction.Interact, BindingAction.Unhide };
     static readonly PadButton[] ButtonPads = { PadButton.East, PadButton.West, PadButton.South, PadButton.North };
 
     /// <summary>The player whose look input this drives; found by the name "Player" when not set.</summary>
@@ -30,20 +31,23 @@ public sealed class DesktopControls : Component
     /// <summary>Sticks inside this tilt count as centred.</summary>
     public float padDeadZone = 0.15f;
 
-    /// <summary>This key frees or captures the mouse, so the on-screen controls stay reachable.</summary>
-    public Key captureKey = Key.Tab;
-
-    /// <summary>The on-screen pause button, clicked by <see cref="pauseKey"/> while it shows.</summary>
+    /// <summary>The on-screen pause button, clicked by the pause key while it shows.</summary>
     public Button? pauseButton;
 
-    /// <summary>The pause panel's resume button, clicked by <see cref="pauseKey"/> while it shows.</summary>
+    /// <summary>The pause panel's resume button, clicked by the pause key while it shows.</summary>
     public Button? resumeButton;
 
-    /// <summary>Opens and closes the pause menu through its buttons.</summary>
-    public Key pauseKey = Key.Escape;
-
-    /// <summary>The pad's button for the same: it opens and closes the pause menu like <see cref="pauseKey"/>.</summary>
+    /// <summary>The pad's button that opens and closes the pause menu like the pause key.</summary>
     public PadButton pausePadButton = PadButton.Start;
+
+    /// <summary>Right-stick look sensitivity, apart from the mouse's (the player's): 50 turns as the mouse does at 50.</summary>
+    public float stickSensitivity = PrefKeys.StickSensitivityDefault;
+
+    /// <summary>Looking up and down is inverted for the mouse, the stick and the look field.</summary>
+    public bool invertLook;
+
+    /// <summary>The keys of the player's actions, from the preferences; the controls screen changes them.</summary>
+    public KeyBindings Bindings { get; private set; } = new();
 
     readonly ButtonControll?[] _buttons = new ButtonControll?[ButtonNames.Length];
     readonly List<keypad> _keypads = new();
@@ -55,6 +59,7 @@ public sealed class DesktopControls : Component
 
     protected override void OnStart()
     {
+        ReloadBindings();
         player ??= Scene.Find("Player")?.GetComponent<PlayerController>();
         touchField ??= Scene.FindFirst<FixedTouchField>();
         var all = new List<ButtonControll>();
@@ -71,6 +76,9 @@ public sealed class DesktopControls : Component
         Scene.FindAll(_keypads);
     }
 
+    /// <summary>Reads the key bindings from the preferences again.</summary>
+    public void ReloadBindings() => Bindings = KeyBindings.Load(Runtime);
+
     protected override void OnDisabled()
     {
         // Let go of whatever the keys held, or the game would see a button stuck down.
@@ -83,8 +91,8 @@ public sealed class DesktopControls : Component
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        if (input.GetKeyDown(captureKey)) ToggleCapture();
-        if (input.GetKeyDown(pauseKey) || input.GetPadButtonDown(pausePadButton)) PauseKey();
+        if (input.GetKeyDown(Bindings[BindingAction.CaptureMouse])) ToggleCapture();
+        if (input.GetKeyDown(Bindings[BindingAction.Pause]) || input.GetPadButtonDown(pausePadButton)) PauseKey();
         PanelCursor();
         Axes(input);
         Buttons(input);
@@ -142,8 +150,11 @@ public sealed class DesktopControls : Component
 
     void Axes(Input input)
     {
-        float h = DeadZone(input.GetAxisRaw("Horizontal"));
-        float v = DeadZone(input.GetAxisRaw("Vertical"));
+        // The bound keys, the arrows as ever, or the left stick when it is tilted further.
+        float h = DeadZone(Combine(Digital(input, BindingAction.MoveRight, Key.Right) - Digital(input, BindingAction.MoveLeft, Key.Left),
+            input.GetPadAxis(PadAxis.LeftX)));
+        float v = DeadZone(Combine(Digital(input, BindingAction.MoveForward, Key.Up) - Digital(input, BindingAction.MoveBack, Key.Down),
+            input.GetPadAxis(PadAxis.LeftY)));
         if (h != 0f || v != 0f)
         {
             WriteAxes(h, v);
@@ -157,6 +168,10 @@ public sealed class DesktopControls : Component
         }
     }
 
+    float Digital(Input input, BindingAction action, Key arrow) => input.GetKey(Bindings[action]) || input.GetKey(arrow) ? 1f : 0f;
+
+    static float Combine(float keys, float stick) => Math.Clamp(MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys, -1f, 1f);
+
     void WriteAxes(float h, float v)
     {
         var vi = Runtime.VirtualInput;
@@ -168,7 +183,7 @@ public sealed class DesktopControls : Component
     {
         for (int i = 0; i < ButtonNames.Length; i++)
         {
-            bool held = input.GetKey(ButtonKeys[i]) || input.GetPadButton(ButtonPads[i]);
+            bool held = input.GetKey(Bindings[ButtonActions[i]]) || input.GetPadButton(ButtonPads[i]);
             if (held == _held[i]) continue;
             if (held) Press(i);
             else Release(i);
@@ -197,11 +212,15 @@ public sealed class DesktopControls : Component
         if (player == null) return;
         var motion = Vector2.Zero;
         if (input.MouseCaptured) motion += input.MouseDelta;
-        // A stick is a rate, so its share is the distance it stands for in this frame's real time.
+        // A stick is a rate, so its share is the distance it stands for in this frame's real time. The player's
+        // sensitivity scales every look, so the stick's own is taken relative to it.
         var stick = new Vector2(DeadZone(input.GetPadAxis(PadAxis.RightX)), DeadZone(input.GetPadAxis(PadAxis.RightY)));
-        motion += stick * (padLookSpeed * Clock.UnscaledDeltaTime);
+        float stickShare = player.mouseSensetivity > 0f ? stickSensitivity / player.mouseSensetivity : 0f;
+        motion += stick * (padLookSpeed * Clock.UnscaledDeltaTime * stickShare);
         var touch = touchField != null ? touchField.TouchDist : Vector2.Zero;
-        player.lookaxis = touch + motion * mouseLookScale;
+        var look = touch + motion * mouseLookScale;
+        if (invertLook) look.Y = -look.Y;
+        player.lookaxis = look;
     }
 
     float DeadZone(float value) => MathF.Abs(value) < padDeadZone ? 0f : value;

@@ -308,7 +308,7 @@ public sealed class PlayerController : Component
                 break;
         }
         var cam = Scene.MainCamera;
-        if (cam != null) cam.fieldOfView = 20f;
+        if (cam != null) cam.fieldOfView = PlaySettings.CatchFieldOfView;
     }
 
     public void ChangeMouseSensitivity(float X) => mouseSensetivity = X;

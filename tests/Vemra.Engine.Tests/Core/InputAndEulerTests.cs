@@ -17,6 +17,33 @@ public class InputAndEulerTests
     }
 
     [Fact]
+    public void A_key_capture_takes_the_next_key_pressed_from_every_reader_until_it_is_let_go()
+    {
+        var input = new Input();
+        input.SetKey(Key.W, true); // held before: not the next key pressed
+        input.BeginKeyCapture();
+        Assert.False(input.TryTakeCapturedKey(out _));
+        input.SetKey(Key.Escape, true);
+        Assert.False(input.CapturingKey);
+        Assert.False(input.GetKeyDown(Key.Escape));
+        Assert.False(input.GetKey(Key.Escape));
+        Assert.True(input.GetKey(Key.W));
+        Assert.True(input.TryTakeCapturedKey(out var key));
+        Assert.Equal(Key.Escape, key);
+        Assert.False(input.TryTakeCapturedKey(out _)); // once
+
+        input.SetKey(Key.Escape, false);
+        input.SetKey(Key.Escape, true);
+        Assert.True(input.GetKeyDown(Key.Escape));
+
+        input.BeginKeyCapture();
+        input.CancelKeyCapture();
+        input.SetKey(Key.K, true);
+        Assert.True(input.GetKeyDown(Key.K));
+        Assert.False(input.TryTakeCapturedKey(out _));
+    }
+
+    [Fact]
     public void A_virtual_button_went_down_in_exactly_the_frame_after_the_press()
     {
         var scene = TestRuntime.Scene(out var runtime);

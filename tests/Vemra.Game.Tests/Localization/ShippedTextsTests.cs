@@ -49,7 +49,8 @@ public partial class ShippedTextsTests
     [Theory]
     [InlineData("Crouch", "Drop", "Unhide", "Interact", "Pause")]
     [InlineData("Paused", "CONTINUE", "OPTIONS", "SAVE", "MAIN MENU", "Exit")]
-    [InlineData("Options", "sound", "sensitivity", "Apply", "Master", "Graphics", "Low", "Medium", "High", "Channel", "Back")]
+    [InlineData("Options", "Volume", "Mouse sensitivity", "Brightness", "Captions for sounds", "Graphics", "Low", "Medium", "High", "Controls", "Back")]
+    [InlineData("Move forward", "Interact", "Reset to defaults", "Press an action's key, then the new key. Esc cancels.")]
     [InlineData("lives", "GAME OVER", "ESCAPE!", "New Game", "Intro", "Runner", "Skip", "OK")]
     [InlineData("Loading...", "a house that keeps you", "START", "NEXT", "LEVEL COMPLETE", "Rag", "Molotov", "Glass Bottle", "Alchol")]
     public void No_English_caption_shows_in_Turkish_in_any_scene(params string[] english)
@@ -169,6 +170,11 @@ public partial class ShippedTextsTests
             {
                 if (two.turkish.Length == 0 || two.english.Length == 0) problems.Add($"{obj.Path}: a form is empty");
                 expected = turkish ? two.turkish : two.english;
+            }
+            else if (obj.Parent?.GetComponent<KeyBindingRow>() is { } row)
+            {
+                // A controls screen's key: named in the active language, for the key the screen holds.
+                expected = KeyNames.Of(row.screen.Bindings[row.action], turkish);
             }
             else if (captions.TryGetValue(c, out var choices))
             {

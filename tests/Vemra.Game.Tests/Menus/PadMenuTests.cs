@@ -12,10 +12,10 @@ public class PadMenuTests
 {
     static UiSystem Ui(Runtime runtime) => runtime.ActiveScene!.FindSystem<UiSystem>()!;
 
-    static string? FocusPath(Runtime runtime) => Ui(runtime).Focused?.Object.Path;
+    internal static string? FocusPath(Runtime runtime) => Ui(runtime).Focused?.Object.Path;
 
     /// <summary>Walks the focus onto an element with the D-pad, the way a player looks at the screen and presses towards it.</summary>
-    static void FocusOn(Runtime runtime, string path)
+    internal static void FocusOn(Runtime runtime, string path)
     {
         var target = runtime.ActiveScene!.FindPath(path)!;
         for (int i = 0; i < 12 && Ui(runtime).Focused?.Object != target; i++)
@@ -98,12 +98,12 @@ public class PadMenuTests
         PadTap(runtime, PadButton.DpadRight);
         PadTap(runtime, PadButton.DpadRight);
         PadTap(runtime, PadButton.DpadLeft);
-        float stepped = before + (sensitivity.maxValue - sensitivity.minValue) * 0.1f;
-        Assert.Equal(stepped, sensitivity.Value, 0.001f);
-        Assert.Equal(NumberFormat.Format(stepped, "0.00"), shown.text);
-        FocusOn(runtime, "/LevelUi/SettingsPanel/Apply");
-        PadTap(runtime, PadButton.South);
-        Assert.Equal(stepped, runtime.Preferences.GetFloat(PrefKeys.Sensitivity), 0.001f);
+        float stepped = MathF.Round(before + (sensitivity.maxValue - sensitivity.minValue) * 0.1f);
+        Assert.Equal(stepped, sensitivity.Value);
+        Assert.Equal(stepped.ToString(System.Globalization.CultureInfo.InvariantCulture), shown.text);
+        // Applied as it moves: kept, and the player looks with it.
+        Assert.Equal(stepped, runtime.Preferences.GetFloat(PrefKeys.Sensitivity));
+        Assert.Equal(stepped, scene.FindPath("/Player")!.GetComponent<PlayerController>()!.mouseSensetivity);
 
         PadTap(runtime, PadButton.East); // the settings' Close
         Assert.False(scene.FindPath("/LevelUi/SettingsPanel")!.ActiveSelf);

@@ -18,10 +18,55 @@ public class ShippedMenuTests
         return runtime;
     }
 
+    /// <summary>The shipped house after its intro and lives screen, with what a test stores first.</summary>
+    internal static Runtime HouseInPlay(Action<Preferences>? stored = null)
+    {
+        var runtime = ShippedGame(stored);
+        runtime.Scenes.LoadNow("House");
+        runtime.Frames(1);
+        runtime.Advance(13.2f);
+        return runtime;
+    }
+
     static SceneObject At(Runtime runtime, string path) => runtime.ActiveScene!.FindPath(path)!;
 
     static void NoErrors(Runtime runtime) =>
         Assert.DoesNotContain(runtime.Log.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
+
+    /// <summary>
+    /// Every element of a shown settings or controls screen lies inside its box, on the screen; the settings have one
+    /// volume control and no channel link, the controls a row for every action.
+    /// </summary>
+    static void InsideItsBox(Runtime runtime, string panelPath)
+    {
+        var panel = At(runtime, panelPath);
+        var box = panel.GetComponent<UiRect>()!.ScreenRect;
+        var screen = runtime.Input.ScreenSize;
+        Assert.True(box.x >= 0 && box.y >= 0 && box.x + box.width <= screen.X && box.y + box.height <= screen.Y, $"{panelPath} leaves the screen");
+        var rects = new List<UiRect>();
+        panel.GetComponentsInChildren(rects);
+        Assert.True(rects.Count > 10, $"{panelPath} has only {rects.Count} elements");
+        foreach (var r in rects)
+        {
+            var e = r.ScreenRect;
+            Assert.True(e.x >= box.x - 0.5f && e.y >= box.y - 0.5f && e.x + e.width <= box.x + box.width + 0.5f
+                && e.y + e.height <= box.y + box.height + 0.5f, $"{r.Object.Path} sticks out of its box");
+        }
+        if (panelPath.EndsWith("ControlsPanel", StringComparison.Ordinal))
+        {
+            // A row for every action a key does, each once.
+            var rows = new List<KeyBindingRow>();
+            panel.GetComponentsInChildren(rows);
+            Assert.Equal(KeyBindings.Actions.OrderBy(a => a), rows.Select(r => r.action).OrderBy(a => a));
+            return;
+        }
+        if (!panelPath.EndsWith("SettingsPanel", StringComparison.Ordinal)) return;
+        var sliders = new List<Slider>();
+        panel.GetComponentsInChildren(sliders);
+        Assert.Single(sliders, s => s.Object.Name.Contains("Volume", StringComparison.Ordinal));
+        Assert.Null(panel.GetComponentInChildren<sesscript>());
+        Assert.Null(panel.GetComponentInChildren<hyperlinks>());
+    }
 
     [Fact]
     public void Escape_pauses_the_house_through_the_pause_button_holds_the_run_timer_and_escape_again_resumes()
@@ -71,6 +116,7 @@ public class ShippedMenuTests
         Press(runtime, Key.Escape);
         Assert.Equal(0f, runtime.Clock.TimeScale);
 
+        InsideItsBox(runtime, "/LevelUi/SettingsPanel");
         Click(runtime, "/LevelUi/SettingsPanel/Fps");
         Assert.Equal(60, runtime.Clock.TargetFrameRate);
         Assert.Equal(1, runtime.Preferences.GetInt(PrefKeys.Durum, -1));
@@ -79,16 +125,20 @@ public class ShippedMenuTests
         Assert.Equal(1, runtime.Clock.QualityLevel);
         // A first run is Turkish: the entries are the Turkish ones.
         Assert.Equal("Orta", At(runtime, "/LevelUi/SettingsPanel/Quality/Caption").GetComponent<UiText>()!.text);
-        Click(runtime, "/LevelUi/SettingsPanel/Channel");
-        Assert.Equal("https://example.com/vemra-channel", runtime.Platform.LastOpenedUrl);
-        At(runtime, "/LevelUi/SettingsPanel/Master").GetComponent<Slider>()!.Value = 0.1f;
-        Assert.Equal("%10", At(runtime, "/LevelUi/SettingsPanel/MasterValue").GetComponent<UiText>()!.text);
-        At(runtime, "/LevelUi/SettingsPanel/Sensitivity").GetComponent<Slider>()!.Value = 12.345f;
-        Assert.Equal("12.35", At(runtime, "/LevelUi/SettingsPanel/SensitivityValue").GetComponent<UiText>()!.text);
+        // The one volume slider takes effect as it moves, with its value beside it.
+        ClickAcross(runtime, "/LevelUi/SettingsPanel/Volume", 0.25f);
+        Assert.Equal(0.25f, runtime.MasterVolume, 0.01f);
+        Assert.Equal(runtime.MasterVolume, runtime.Preferences.GetFloat(PrefKeys.Volume));
+        Assert.Equal("%25", At(runtime, "/LevelUi/SettingsPanel/VolumeValue").GetComponent<UiText>()!.text);
+
+        Click(runtime, "/LevelUi/SettingsPanel/Controls");
+        Assert.False(At(runtime, "/LevelUi/SettingsPanel").ActiveSelf);
+        InsideItsBox(runtime, "/LevelUi/ControlsPanel");
+        Click(runtime, "/LevelUi/ControlsPanel/Back");
+        Assert.True(At(runtime, "/LevelUi/SettingsPanel").ActiveSelf);
 
         Click(runtime, "/LevelUi/SettingsPanel/Close");
         Assert.True(At(runtime, "/LevelUi/PausePanel").ActiveSelf);
-        Assert.Equal(0.1f, runtime.Preferences.GetFloat(PrefKeys.MasterVolume));
         Click(runtime, "/LevelUi/PausePanel/MainMenu");
         Assert.Equal("MainMenu", runtime.ActiveScene!.Name);
         Assert.Equal(1f, runtime.Clock.TimeScale);
@@ -110,10 +160,15 @@ public class ShippedMenuTests
         Assert.False(At(runtime, "/Canvas/Menu").ActiveSelf);
         Assert.True(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
         Assert.Equal(90f, MathX.DeltaAngle(0, camera.EulerAngles.Y), 0.05f);
-        // The menu's own settings sit on this panel too.
-        At(runtime, "/Canvas/SettingsPanel/Volume").GetComponent<Slider>()!.Value = 0.4f;
-        Click(runtime, "/Canvas/SettingsPanel/Apply");
-        Assert.Equal(0.4f, runtime.Preferences.GetFloat(PrefKeys.Volume));
+        InsideItsBox(runtime, "/Canvas/SettingsPanel");
+        // A change is kept as it is made: no Apply button.
+        ClickAcross(runtime, "/Canvas/SettingsPanel/Volume", 0.4f);
+        Assert.Equal(0.4f, runtime.Preferences.GetFloat(PrefKeys.Volume), 0.01f);
+        Assert.Equal("%40", At(runtime, "/Canvas/SettingsPanel/VolumeValue").GetComponent<UiText>()!.text);
+        Click(runtime, "/Canvas/SettingsPanel/Controls");
+        InsideItsBox(runtime, "/Canvas/ControlsPanel");
+        Click(runtime, "/Canvas/ControlsPanel/Back");
+        Assert.True(At(runtime, "/Canvas/SettingsPanel").ActiveSelf);
 
         Click(runtime, "/Canvas/SettingsPanel/Back");
         runtime.Advance(1.05f);
