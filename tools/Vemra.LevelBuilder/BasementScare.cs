@@ -14,7 +14,7 @@ static class BasementScare
     // layer the use and hint rays skip, so it never stands in front of anything.
     public static void Build(Geometry geo, Node s)
     {
-        geo.Box(s, "Shelf", 0.6f, Basement + 1.3f, -13.6f, 1.6f, Basement + 1.34f, -13.25f, Finish.Floorboards);
+        geo.Box(s, "Shelf", 0.6f, Basement + 1.3f, -13.6f, 1.6f, Basement + 1.34f, -13.25f, Dress.Pine);
         var glass = Node.Col(0.35f, 0.45f, 0.38f);
         s.Add("Jar").At(1.1f, Basement + 1.46f, -13.42f)
             .Component("MeshRenderer", ("shape", "Cylinder"), ("size", Node.Vec(0.16f, 0.24f, 0.16f)), ("color", glass));

@@ -7,8 +7,8 @@ readonly record struct Finish(float R, float G, float B, string Texture)
 {
     public static readonly Finish Plaster = new(0.56f, 0.53f, 0.47f, "plaster");
     public static readonly Finish DarkPlaster = new(0.40f, 0.37f, 0.34f, "plaster");
-    public static readonly Finish Floorboards = new(0.36f, 0.25f, 0.16f, "wood");
-    public static readonly Finish Stairs = new(0.30f, 0.20f, 0.12f, "wood");
+    public static readonly Finish Floorboards = new(0.36f, 0.25f, 0.16f, "floorboards");
+    public static readonly Finish Stairs = new(0.30f, 0.20f, 0.12f, "floorboards");
     public static readonly Finish Stone = new(0.32f, 0.32f, 0.33f, "stone");
     public static readonly Finish Grass = new(0.13f, 0.20f, 0.10f, "fabric");
     public static readonly Finish Hedge = new(0.08f, 0.16f, 0.07f, "fabric");

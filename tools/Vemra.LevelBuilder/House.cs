@@ -40,6 +40,8 @@ static class House
         Shrine(geo, shrine);
         objects.Add(shrine.Json);
 
+        objects.Add(Dressing.Build(geo, new[] { house.Json, garden.Json }).Json);
+
         var lighting = new Node("Lighting");
         lighting.Component("SceneLighting",
             ("ambientColor", Node.Col(0.035f, 0.035f, 0.045f)), ("fogColor", Node.Col(0.01f, 0.01f, 0.015f)),
@@ -117,7 +119,7 @@ static class House
         geo.WallAlongZ(walls, "ClosetBath", -10, -10.7f, -8, 0, Storey, Finish.Plaster);
         // A linen cupboard beside the bathroom door leaves a nook in the corner that neither the doorway nor the hall
         // can see into; it is seen from the way in from the living room.
-        geo.Box(walls, "LinenCupboard", -5.1f, 0, -10.95f, -4.1f, 2.2f, -10.75f, Finish.Floorboards);
+        geo.Box(walls, "LinenCupboard", -5.1f, 0, -10.95f, -4.1f, 2.2f, -10.75f, Dress.Painted);
         geo.WallAlongX(walls, "DiningKitchen", -12, 4, 18, 0, Storey, Finish.Plaster, new Gap("Door_KitchenDining", 11));
         // The basement stairs sit in a closed stairwell with its door facing the front hall.
         geo.WallAlongZ(walls, "StairwellEast", -1.7f, -20.2f, -14.1f, 0, Storey, Finish.Plaster);
@@ -142,7 +144,7 @@ static class House
     {
         // A counter by the east wall with a pot and two bottles on it: knocked off, they clatter and call the enemy.
         const float top = 0.9f;
-        geo.Box(k, "Counter", 17.2f, 0, -23.5f, 17.9f, top, -19.5f, Finish.Floorboards);
+        geo.Box(k, "Counter", 17.2f, 0, -23.5f, 17.9f, top, -19.5f, Dress.Painted);
         Noisy(k, "tencere", 17.55f, top, -22.6f, 0.3f, 0.2f, 2.0f, new Finish(0.35f, 0.35f, 0.37f, "metal"), "impact_thud");
         Noisy(k, "sise", 17.5f, top, -21.2f, 0.09f, 0.3f, 0.4f, new Finish(0.12f, 0.30f, 0.16f, "metal"), "glass");
         Noisy(k, "sise1", 17.6f, top, -20.7f, 0.09f, 0.3f, 0.4f, new Finish(0.30f, 0.20f, 0.10f, "metal"), "glass");

@@ -36,6 +36,11 @@ public static class CommandLine
               --shuffle             a random legal order of the steps, random drops and doors: the softlock search
               --walkthrough FILE    play this walkthrough instead of the content's scenes/House.walkthrough.json
               --minutes M           give up after M minutes of game time (default 60)
+          gallery        write pictures of the house's fixed named views (each room, the enemy near and far, each item lying and held):
+              --out DIR             the folder the pictures go into, one NAME.png a view (needed)
+              --only N1,N2,...      only these views
+              --width W --height H  picture size in pixels (default 1280 x 720)
+              --seed N              seed of the random source (default 1)
           help           this text
         every command takes --content DIR: the folder with scenes/ and prefabs/ (default: content beside the executable)
         """;
@@ -54,6 +59,8 @@ public static class CommandLine
                 case "check":
                     var (content, verbose) = ParseCheck(args);
                     return CheckCommand.Run(content, verbose, stdout, stderr);
+                case "gallery":
+                    return GalleryCommand.Run(args, stdout, stderr);
                 case "solve":
                     return Solve.SolveCommand.Run(Solve.SolveOptions.Parse(args), stdout, stderr);
                 case "run":

@@ -14,6 +14,9 @@ internal sealed class Geometry
     public readonly List<Vector2> Uvs = new();
     public readonly List<int> Indices = new();
 
+    /// <summary>Per-vertex colour of merged static batches: each part's own colour times its baked occlusion; empty means white.</summary>
+    public readonly List<Vector3> Tint = new();
+
     public int VertexCount => Positions.Count;
 
     public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
@@ -55,6 +58,11 @@ internal sealed class Geometry
             Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : MathX.Up);
             Uvs.Add(other.Uvs[i]);
         }
+        if (other.Tint.Count > 0 || Tint.Count > 0)
+        {
+            while (Tint.Count < start) Tint.Add(Vector3.One);
+            for (int i = 0; i < other.Positions.Count; i++) Tint.Add(i < other.Tint.Count ? other.Tint[i] : Vector3.One);
+        }
         for (int i = 0; i < other.Indices.Count; i++) Indices.Add(start + other.Indices[i]);
     }
 
@@ -64,5 +72,6 @@ internal sealed class Geometry
         Normals.Clear();
         Uvs.Clear();
         Indices.Clear();
+        Tint.Clear();
     }
 }

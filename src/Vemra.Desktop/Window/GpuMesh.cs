@@ -26,6 +26,7 @@ internal static unsafe class GpuMesh
                 if (!remap.TryGetValue(src, out int dst))
                 {
                     dst = chunk.Vertex(g.Positions[src], g.Normals[src], g.Uvs[src]);
+                    if (g.Tint.Count > 0) chunk.Tint.Add(src < g.Tint.Count ? g.Tint[src] : System.Numerics.Vector3.One);
                     remap[src] = dst;
                 }
                 chunk.Indices.Add(dst);
@@ -33,6 +34,8 @@ internal static unsafe class GpuMesh
         }
         if (chunk.Indices.Count > 0) output.Add(ToMesh(chunk));
     }
+
+    static byte Byte(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0, 255);
 
     static Mesh ToMesh(Geometry g)
     {
@@ -52,6 +55,17 @@ internal static unsafe class GpuMesh
             uv[i] = g.Uvs[i];
         }
         for (int i = 0; i < g.Indices.Count; i++) idx[i] = (ushort)g.Indices[i];
+        if (g.Tint.Count == g.VertexCount)
+        {
+            // Part colours and baked occlusion go in as vertex colours, which the lighting shader multiplies in.
+            mesh.AllocColors();
+            var c = mesh.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < g.VertexCount; i++)
+            {
+                var t = g.Tint[i];
+                c[i] = new Raylib_cs.Color(Byte(t.X), Byte(t.Y), Byte(t.Z), (byte)255);
+            }
+        }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -16,15 +16,18 @@ internal sealed unsafe class LightingShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -37,6 +40,7 @@ internal sealed unsafe class LightingShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
@@ -54,7 +58,8 @@ internal sealed unsafe class LightingShader : IDisposable
         {
             vec4 texel = texture(texture0, fragTexCoord);
             // Colours are authored as seen on screen; lighting adds up in linear light and goes back for display.
-            vec3 albedo = pow(texel.rgb * colDiffuse.rgb, vec3(2.2));
+            // The vertex colour carries the occlusion baked into static geometry (white elsewhere).
+            vec3 albedo = pow(texel.rgb * colDiffuse.rgb * fragColor.rgb, vec3(2.2));
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambient;

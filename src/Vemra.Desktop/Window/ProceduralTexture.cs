@@ -8,7 +8,7 @@ internal static class ProceduralTexture
 {
     public const int Size = 256;
 
-    public static readonly string[] Names = { "wood", "plaster", "stone", "metal", "fabric" };
+    public static readonly string[] Names = { "wood", "plaster", "stone", "metal", "fabric", "floorboards", "wallpaper", "tiles", "bark", "glass" };
 
     public static bool IsProcedural(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -22,12 +22,17 @@ internal static class ProceduralTexture
             "stone" => Stone,
             "metal" => Metal,
             "fabric" => Fabric,
+            "floorboards" => MaterialPatterns.Floorboards,
+            "wallpaper" => MaterialPatterns.Wallpaper,
+            "tiles" => MaterialPatterns.Tiles,
+            "bark" => MaterialPatterns.Bark,
+            "glass" => MaterialPatterns.Glass,
             _ => null,
         };
         if (shade == null) return null;
         var tint = name switch
         {
-            "wood" => (1.0f, 0.93f, 0.85f),
+            "wood" or "floorboards" or "bark" => (1.0f, 0.93f, 0.85f),
             "stone" => (0.97f, 0.97f, 1.0f),
             _ => (1f, 1f, 1f),
         };
@@ -87,7 +92,7 @@ internal static class ProceduralTexture
     }
 
     /// <summary>Tileable fractal value noise in 0..1 at (u·fx, v·fy): fx × fy lattice cells across the texture at the base octave.</summary>
-    static float Fbm(float u, float v, int fx, int fy, int seed, int octaves)
+    internal static float Fbm(float u, float v, int fx, int fy, int seed, int octaves)
     {
         float sum = 0, amp = 0.5f, norm = 0;
         for (int o = 0; o < octaves; o++)
@@ -113,7 +118,7 @@ internal static class ProceduralTexture
 
     static int Mod(int a, int m) => ((a % m) + m) % m;
 
-    static float Hash(int x, int y, int seed)
+    internal static float Hash(int x, int y, int seed)
     {
         unchecked
         {

@@ -35,6 +35,7 @@ internal sealed class StaticBatches : IDisposable
     readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
     RenderWorld? _world;
     int _staticVersion = -1;
+    OccluderField? _occluders;
 
     public StaticBatches(MeshCache meshes) => _meshes = meshes;
 
@@ -77,7 +78,8 @@ internal sealed class StaticBatches : IDisposable
         {
             var r = list[i];
             if (!r.isStatic || r.color.a < 1f) continue;
-            var material = KeyOf(r);
+            // Parts of one texture share a batch whatever their colour: the colour rides on the vertices.
+            var material = KeyOf(r) with { Color = Engine.Color.White };
             var cell = r.Transform.Position / CellSize;
             var key = new GroupKey(material, (int)MathF.Floor(cell.X), (int)MathF.Floor(cell.Y), (int)MathF.Floor(cell.Z));
             if (!byKey.TryGetValue(key, out var group))
@@ -89,6 +91,7 @@ internal sealed class StaticBatches : IDisposable
             group.Versions.Add(0);
             _members.Add(r);
         }
+        _occluders = OccluderField.Of(_members);
         foreach (var g in _groups) Rebuild(g);
     }
 
@@ -103,8 +106,13 @@ internal sealed class StaticBatches : IDisposable
         {
             var r = group.Renderers[i];
             group.Versions[i] = r.Transform.Version;
+            int first = merged.VertexCount;
             merged.Append(_meshes.GeometryOf(r), RenderSpace.Model(r.Transform.WorldMatrix));
+            var colour = new Vector3(r.color.r, r.color.g, r.color.b);
+            while (merged.Tint.Count < merged.VertexCount) merged.Tint.Add(Vector3.One);
+            for (int v = first; v < merged.VertexCount; v++) merged.Tint[v] = colour;
         }
+        if (_occluders != null) AmbientOcclusion.Bake(merged, _occluders);
         GpuMesh.Upload(merged, group.Meshes);
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);

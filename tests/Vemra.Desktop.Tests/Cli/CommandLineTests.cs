@@ -18,6 +18,9 @@ public class CommandLineTests
     [InlineData("run --headless --frames 10 --width 0", "--width needs a whole number from 1 to 16384")]
     [InlineData("run --headless --frames 10 --input missing.json", "--input")]
     [InlineData("check --frames 3", "check does not take --frames")]
+    [InlineData("gallery", "gallery needs --out DIR")]
+    [InlineData("gallery --out shots --frames 3", "gallery does not take --frames")]
+    [InlineData("gallery --out shots --scene Nowhere", "no scene \"Nowhere\"")]
     public void A_bad_command_line_ends_with_a_message_and_exit_code_2(string line, string message)
     {
         var run = new CliRun(line.Split(' '));

@@ -83,7 +83,7 @@ static class Step01Drawers
     static void KeypadClue(Geometry geo, Node s)
     {
         const float top = 0.8f;
-        geo.Box(s, "LivingTable", -12.6f, 0, -16.2f, -10.8f, top, -15.2f, Finish.Floorboards);
+        geo.Box(s, "LivingTable", -12.6f, 0, -16.2f, -10.8f, top, -15.2f, Dress.Walnut);
         // Flat on the table top, read from its south side.
         s.Add("KeypadClue").At(-11.7f, top + 0.002f, -15.75f).Rot(90, 0, 0)
             .Component("TextMesh", ("text", "00"), ("characterSize", Node.R(0.12f)), ("color", Node.Col(0.75f, 0.12f, 0.08f)));

@@ -12,10 +12,10 @@ static class Step03BathroomPlank
     {
         const float x = -9.9f, bottom = 1.0f, top = 1.6f, z0 = -10.5f, z1 = -9.5f, depth = 0.35f;
         var cabinet = s.Add("Cabinet");
-        geo.Box(cabinet, "Shelf", x, bottom - 0.05f, z0 - 0.05f, x + depth, bottom, z1 + 0.05f, Finish.Floorboards);
-        geo.Box(cabinet, "Top", x, top, z0 - 0.05f, x + depth, top + 0.05f, z1 + 0.05f, Finish.Floorboards);
-        geo.Box(cabinet, "SideA", x, bottom, z0 - 0.05f, x + depth, top, z0, Finish.Floorboards);
-        geo.Box(cabinet, "SideB", x, bottom, z1, x + depth, top, z1 + 0.05f, Finish.Floorboards);
+        geo.Box(cabinet, "Shelf", x, bottom - 0.05f, z0 - 0.05f, x + depth, bottom, z1 + 0.05f, Dress.Painted);
+        geo.Box(cabinet, "Top", x, top, z0 - 0.05f, x + depth, top + 0.05f, z1 + 0.05f, Dress.Painted);
+        geo.Box(cabinet, "SideA", x, bottom, z0 - 0.05f, x + depth, top, z0, Dress.Painted);
+        geo.Box(cabinet, "SideB", x, bottom, z1, x + depth, top, z1 + 0.05f, Dress.Painted);
         // The plank hangs still until the screwdriver frees it; then it falls and is gone.
         s.Add("kalas").Tag("kalas").At(x + depth + 0.025f, (bottom + top) / 2, (z0 + z1) / 2)
             .Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.05f, top - bottom, z1 - z0)),

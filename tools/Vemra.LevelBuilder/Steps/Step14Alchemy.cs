@@ -20,7 +20,7 @@ static class Step14Alchemy
     public static void Build(Geometry geo, Node s, Walkthrough w)
     {
         const float x0 = 13.5f, x1 = 15.5f, z0 = -12.9f, z1 = -12.1f, top = 0.85f;
-        geo.Box(s, "Table", x0, 0, z0, x1, top, z1, Finish.Floorboards).Tag("simya").Component("iconcikma1");
+        geo.Box(s, "Table", x0, 0, z0, x1, top, z1, Dress.Pine).Tag("simya").Component("iconcikma1");
 
         // The recipe: a dark board on the wall, its title always written, its three lines off until their ingredient.
         var recipe = s.Add("Recipe").At(14.5f, 1.6f, -12.12f);

@@ -14,7 +14,7 @@ static class Step18PondTree
     // The walkable strip along the fallen trunk: its deck top, its half width.
     const float DeckTop = 0.1f, DeckHalf = 0.8f;
 
-    static readonly Finish Bark = new(0.22f, 0.16f, 0.11f, "wood");
+    static readonly Finish Bark = new(0.22f, 0.16f, 0.11f, "bark");
     static readonly Finish Heartwood = new(0.62f, 0.48f, 0.30f, "wood");
     static readonly Finish Leaves = new(0.07f, 0.13f, 0.06f, "fabric");
 
