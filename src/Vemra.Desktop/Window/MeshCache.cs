@@ -52,9 +52,9 @@ internal sealed class MeshCache : IDisposable
 
     Entry EntryOf(MeshRenderer r)
     {
-        if (r.shape == ShapeKind.Mesh)
+        if (r.shape == ShapeKind.Mesh || r.kit != null)
         {
-            var data = r.mesh ?? Empty;
+            var data = r.kit?.Mesh ?? r.mesh ?? Empty;
             if (!_meshes.TryGetValue(data, out var m))
                 _meshes[data] = m = new Entry { Geometry = Primitives.Build(ShapeKind.Mesh, Vector3.One, r.textureScale, data) };
             return m;
