@@ -189,7 +189,8 @@ public static class MeshKit
             if (Vector2.DistanceSquared(outline[i], outline[(i + 1) % outline.Count]) < 1e-12f)
                 throw new ArgumentException($"outline points {i} and {(i + 1) % outline.Count} are the same point");
         }
-        var outer = new List<Vector2>(outline);
+        var outer = Polygon.WithoutStraightCorners(outline);
+        if (outer.Count < 3) throw new ArgumentException("the outline encloses no area");
         float area = Polygon.SignedArea(outer);
         if (MathF.Abs(area) < 1e-10f) throw new ArgumentException("the outline encloses no area");
         if (area < 0) outer.Reverse();

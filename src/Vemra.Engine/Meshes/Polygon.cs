@@ -18,6 +18,22 @@ internal static class Polygon
         return sum * 0.5f;
     }
 
+    /// <summary>The outline without corners that lie on a straight line between their neighbours: they add no shape.</summary>
+    public static List<Vector2> WithoutStraightCorners(IReadOnlyList<Vector2> p)
+    {
+        var kept = new List<Vector2>(p.Count);
+        for (int i = 0; i < p.Count; i++)
+        {
+            var prev = p[(i + p.Count - 1) % p.Count];
+            var next = p[(i + 1) % p.Count];
+            var a = p[i] - prev;
+            var b = next - p[i];
+            bool straight = MathF.Abs(Cross(a, b)) <= 1e-7f * a.Length() * b.Length() && Vector2.Dot(a, b) > 0;
+            if (!straight) kept.Add(p[i]);
+        }
+        return kept;
+    }
+
     /// <summary>Indices of triangles covering a counter-clockwise outline, or null when it crosses itself.</summary>
     public static List<int>? Triangulate(IReadOnlyList<Vector2> p)
     {

@@ -15,6 +15,7 @@ public sealed class MeshKitTests
         { "faceted jewel", """{"kind": "lathe", "profile": [[0, 0], [0.03, 0.02], [0.02, 0.035], [0, 0.035]], "segments": 8, "faceted": true}""", null },
         { "ellipsoid", """{"kind": "sphere", "size": [0.2, 0.1, 0.3], "segments": 48}""", 4f / 3f * MathF.PI * 0.1f * 0.05f * 0.15f },
         { "extruded L", """{"kind": "extrude", "outline": [[0, 0], [0.2, 0], [0.2, 0.05], [0.05, 0.05], [0.05, 0.2], [0, 0.2]], "depth": 0.02}""", (0.2f * 0.05f + 0.05f * 0.15f) * 0.02f },
+        { "square with a corner on a straight side", """{"kind": "extrude", "outline": [[0, 0], [0.05, 0], [0.1, 0], [0.1, 0.1], [0, 0.1]], "depth": 0.02}""", 0.1f * 0.1f * 0.02f },
         { "frame", """{"kind": "extrude", "outline": [[-0.1, -0.1], [0.1, -0.1], [0.1, 0.1], [-0.1, 0.1]], "depth": 0.01, "border": 0.02}""", (0.04f - 0.0256f) * 0.01f },
         { "tapered tube", """{"kind": "tube", "path": [[0, 0, 0], [0.1, 0.05, 0], [0.2, 0.15, 0.05]], "radius": 0.02, "endRadius": 0, "segments": 10}""", null },
         { "ring", """{"kind": "tube", "path": [[0.1, 0, 0], [0, 0, 0.1], [-0.1, 0, 0], [0, 0, -0.1]], "radius": 0.01, "closed": true}""", null },
