@@ -104,14 +104,17 @@ static class House
         geo.WallAlongZ(walls, "EastWall", 18, -26, 0, 0, Storey, Finish.Plaster);
         geo.WallAlongZ(walls, "HallWest", -4, -26, 0, 0, Storey, Finish.Plaster,
             new Gap("Door_Living", -23), new Gap("Door_Bath", -10), new Gap("kapii", -4));
+        // The dining room's door opens onto the hall in front of the stairs up, which run along this wall from z -4.
         geo.WallAlongZ(walls, "HallEast", 4, -26, 0, 0, Storey, Finish.Plaster,
-            new Gap("Door_Dining", -6), new Gap("Door_Kitchen", -20));
+            new Gap("Door_Dining", -2), new Gap("Door_Kitchen", -20));
         // The wall between the living room and the bathroom has an open way (no door), so the bathroom lies on the
         // way from the living room to the north of the hall.
         geo.WallAlongX(walls, "LivingNorth", -12, -18, -9.25f, 0, Storey, Finish.Plaster, new Gap("Door_Closet", -14));
         geo.WallAlongX(walls, "LivingBath", -12, -7.65f, -4, 0, Storey, Finish.Plaster);
         geo.WallAlongX(walls, "LibrarySouth", -8, -18, -4, 0, Storey, Finish.Plaster);
-        geo.WallAlongZ(walls, "ClosetBath", -10, -12, -8, 0, Storey, Finish.Plaster);
+        // The closet opens into the bathroom at its south end as well as by its door, so it is no dead end to be
+        // cornered in while working at the bench.
+        geo.WallAlongZ(walls, "ClosetBath", -10, -10.7f, -8, 0, Storey, Finish.Plaster);
         // A linen cupboard beside the bathroom door leaves a nook in the corner that neither the doorway nor the hall
         // can see into; it is seen from the way in from the living room.
         geo.Box(walls, "LinenCupboard", -5.1f, 0, -10.95f, -4.1f, 2.2f, -10.75f, Finish.Floorboards);

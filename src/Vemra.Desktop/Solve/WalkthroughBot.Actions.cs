@@ -28,8 +28,7 @@ public sealed partial class WalkthroughBot
             yield break;
         }
         if (a.Hold != null && _eyes!.Held != a.Hold) foreach (var r in Fetch(a.Hold)) yield return r;
-        foreach (var r in GoTo(a.Stand, 0.15f, a.Crouch, $" ({a})")) yield return r;
-        if (a.Crouch != _eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+        foreach (var r in StandAt(a.Stand, a.Crouch, $" ({a})")) yield return r;
         switch (a.Kind)
         {
             case "take":
@@ -54,7 +53,7 @@ public sealed partial class WalkthroughBot
         for (int i = 0; i < Frames(30f) && !Done(a) && a.Kind == "use"; i++) yield return 0;
         if (!Done(a)) throw new BotFailure($"{a}: {a.UntilKind} {a.UntilValue} did not show");
         _timeline.Note(_clock.Time, $"  {a}: {a.UntilKind} {a.UntilValue}".TrimEnd());
-        if (a.Crouch && _eyes.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+        if (a.Crouch && _eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
     }
 
     SceneObject Target(WalkAction a)
@@ -132,6 +131,13 @@ public sealed partial class WalkthroughBot
         // A fall that has come to rest shows its result a moment later (the felled tree after 1.2 s).
         for (int i = 0; _targetMoved && i < Frames(3f) && !Done(a); i++) yield return 0;
         if (Done(a)) yield break;
+        if (_held.Contains(a))
+        {
+            // Pressed before and now gone from where it stood (the tree has fallen): its effect is still coming.
+            foreach (var r in AimOntoOnce(target, a.At)) yield return r;
+            for (int i = 0; i < Frames(30f) && !Done(a) && !_eyes!.UseRayFinds(target); i++) yield return 0;
+            if (Done(a)) yield break;
+        }
         foreach (var r in AimOnto(target, a.At, a.ToString())) yield return r;
         var point = a.At ?? BotSenses.AimPoint(target);
         try
@@ -154,9 +160,13 @@ public sealed partial class WalkthroughBot
             }
         }
         finally { _hands.Release(Key.E); }
+        _held.Add(a);
         yield return 0;
         foreach (var r in WhileMoving(target)) yield return r;
     }
+
+    // The held presses done at least once to their end.
+    readonly HashSet<WalkAction> _held = new();
 
     // Waits while an object turns or moves, as long as the slowest of the house's effects takes to settle.
     // Whether the target moved while the last WhileMoving waited on it.
@@ -185,8 +195,7 @@ public sealed partial class WalkthroughBot
         {
             var item = FindItem(name) ?? throw new BotFailure($"the item {name} is nowhere to be found");
             var place = TakePlace(item);
-            foreach (var r in GoTo(place.stand, 0.35f, why: $" (fetching {name})")) yield return r;
-            if (place.crouch != _eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+            foreach (var r in StandAt(place.stand, place.crouch, $" (fetching {name})")) yield return r;
             foreach (var r in AimOntoOnce(item, null)) yield return r;
             // A dropped item can lie where the first stand sees no face of it (beside a leg, past a corner): walk round it.
             foreach (var stand in StandsAround(item))
@@ -207,6 +216,16 @@ public sealed partial class WalkthroughBot
         }
         if (_eyes!.Held != name) throw new BotFailure($"could not take {name} into the hand");
         _timeline.Note(_clock.Time, $"  fetched {name}");
+    }
+
+    // Walks onto an action's stand, crouched or standing as it says. A stand under a low ceiling (in the crawlspace)
+    // lies off the mesh, where the path stops short of it: the last step there is walked straight.
+    IEnumerable<int> StandAt(Vector3 stand, bool crouch, string why)
+    {
+        foreach (var r in GoTo(stand, 0.15f, crouch, why)) yield return r;
+        if (crouch != _eyes!.Crouched) foreach (var r in Tap(Key.C)) yield return r;
+        float left = Flat(_eyes.Feet, stand);
+        if (left > 0.2f && left < 1.2f) foreach (var r in FollowPath(new List<Vector3> { stand }, 0.15f, crouch, () => { })) yield return r;
     }
 
     SceneObject? FindItem(string name)

@@ -85,7 +85,8 @@ public sealed partial class WalkthroughBot
             if (_eyes.Crouched) foreach (var r in Tap(Key.C)) yield return r;
             float leg = _clock.Time;
             using var walk = GoTo(next.Value, 0.5f, why: place != null ? " (to hide)" : " (out of its sight)").GetEnumerator();
-            while (_clock.Time - leg < ReplanSeconds && walk.MoveNext())
+            _openingDoor = false;
+            while ((_clock.Time - leg < ReplanSeconds || _openingDoor) && walk.MoveNext())
             {
                 if (Perceived) quietSince = _clock.Time;
                 yield return 0;
@@ -97,13 +98,22 @@ public sealed partial class WalkthroughBot
 
     BotFleeMap? _fleeMap;
     int _fleeGoal = -1;
-    float[] _toEnemy = Array.Empty<float>(), _toPlayer = Array.Empty<float>(), _beyond = Array.Empty<float>();
-    int[] _via = Array.Empty<int>();
+    float[] _toEnemy = Array.Empty<float>(), _toPlayer = Array.Empty<float>(), _beyond = Array.Empty<float>(), _fromThere = Array.Empty<float>();
+    int[] _via = Array.Empty<int>(), _enemyVia = Array.Empty<int>();
     bool[] _inSight = Array.Empty<bool>();
     readonly List<int> _route = new();
 
-    /// <summary>The bot's map for running, built with the first run of each step's mesh.</summary>
-    BotFleeMap FleeMap => _fleeMap ??= BotFleeMap.Build(Mesh, _eyes!.Doors, (d, a, b) => Crosses(d, a, b, out _));
+    /// <summary>The bot's map for running, built anew with the mesh: a leaf that swung open or shut since changes which
+    /// ways through a doorway there are, and a stale map would keep one shut off that a leaf stood across.</summary>
+    BotFleeMap FleeMap
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (_fleeMap == null || _fleeMap.Mesh != mesh) _fleeMap = BotFleeMap.Build(mesh, _eyes!.Doors, (d, a, b) => Crosses(d, a, b, out _));
+            return _fleeMap;
+        }
+    }
 
     /// <summary>Whether the enemy standing at <paramref name="enemy"/> would have a clear line to a player at the point.</summary>
     bool InItsSight(Vector3 enemy, Vector3 point)
@@ -125,12 +135,13 @@ public sealed partial class WalkthroughBot
         int n = map.Count;
         if (_toEnemy.Length != n)
         {
-            _toEnemy = new float[n]; _toPlayer = new float[n]; _beyond = new float[n]; _via = new int[n]; _inSight = new bool[n];
+            _toEnemy = new float[n]; _toPlayer = new float[n]; _beyond = new float[n]; _fromThere = new float[n];
+            _via = new int[n]; _enemyVia = new int[n]; _inSight = new bool[n];
         }
         var feet = _eyes!.Feet;
         var enemy = _enemyAt;
         bool seen = _dangerRising;
-        map.Distances(enemy, _toEnemy, 0.5f);
+        map.Distances(enemy, _toEnemy, 0.5f, via: _enemyVia);
         for (int i = 0; i < n; i++) _inSight[i] = InItsSight(enemy, map.Points[i]);
         bool Safe(int i, float walked) =>
             walked / PlayerSpeed + FleeMargin < _toEnemy[i] / EnemySpeed && (seen || walked < 1.5f || !_inSight[i]);
@@ -220,13 +231,18 @@ public sealed partial class WalkthroughBot
             float d = _toPlayer[i];
             if (float.IsInfinity(d) || (d < 3f && i != _fleeGoal) || d > 16f) continue;
             float lead = _toEnemy[i] / EnemySpeed - d / PlayerSpeed;
-            // How far the bot could run on from there and stay ahead: a dead end, or a corner by the way it comes in,
+            // How far the bot could run on from there and stay ahead of the enemy where it will be by then (it comes
+            // on after the bot meanwhile): a dead end, or a room's far corner with the enemy coming in by its door,
             // ends soon; a doorway into the rest of the house, or a loop through rooms, goes on.
+            int then = i;
+            float enemyLeft = MathF.Max(0, _toEnemy[i] - d / PlayerSpeed * EnemySpeed);
+            while (_enemyVia[then] >= 0 && _toEnemy[then] > enemyLeft) then = _enemyVia[then];
+            map.Distances(map.Points[then], _fromThere, ShutDoorMetres);
             map.Distances(map.Points[i], _beyond, ShutDoorMetres,
-                (j, walked) => walked / PlayerSpeed + FleeMargin < _toEnemy[j] / EnemySpeed, d);
+                (j, walked) => walked / PlayerSpeed + FleeMargin < _fromThere[j] / EnemySpeed);
             float depth = 0;
             for (int j = 0; j < n; j++)
-                if (!float.IsInfinity(_beyond[j])) depth = MathF.Max(depth, _beyond[j] - d);
+                if (!float.IsInfinity(_beyond[j])) depth = MathF.Max(depth, _beyond[j]);
             float score = MathF.Min(depth, 25f) + MathF.Min(lead, 6f) * 2f + (!_inSight[i] && lead > 2f ? 3f : 0f);
             if (i == _fleeGoal) score += 4f;
             if (score > bestScore) { bestScore = score; best = i; }

@@ -93,18 +93,27 @@ public sealed partial class WalkthroughBot
     IEnumerable<int> GoTo(Vector3 goal, float reach = 0.35f, bool crouch = false, string why = "")
     {
         var corners = new List<Vector3>();
-        int replans = 0;
+        int replans = 0, shutLeaves = 0;
         while (true)
         {
             if (Flat(_eyes!.Feet, goal) <= reach && MathF.Abs(_eyes!.Feet.Y - goal.Y) < 1.2f) break;
             var mesh = Mesh;
-            if ((!mesh.FindPath(_eyes!.Feet, goal, corners) || corners.Count == 0) && replans == 0)
+            if (!mesh.FindPath(_eyes!.Feet, goal, corners) || corners.Count == 0)
             {
-                // The world may have changed since the mesh was built.
+                // The world may have changed since the mesh was built (a body pushed aside, a leaf swung into a small
+                // room, or the feet pressed against a wall after getting unstuck).
                 _mesh = null;
                 mesh = Mesh;
                 mesh.FindPath(_eyes!.Feet, goal, corners);
                 if (corners.Count == 0) BotNavMesh.Build(_eyes.Scene, openLeaves: false).FindPath(_eyes!.Feet, goal, corners);
+                if (corners.Count == 0) PathFromNearby(mesh, goal, corners);
+            }
+            if (corners.Count == 0 && Flat(_eyes!.Feet, goal) >= 4f && OpenLeafBeside() is { } leaf && shutLeaves++ < 2)
+            {
+                // Boxed in behind a leaf swung open against the wall: shut it, as a player would, and look again.
+                foreach (var r in ShutLeaf(leaf)) yield return r;
+                _mesh = null;
+                continue;
             }
             if (corners.Count == 0)
             {
@@ -122,9 +131,34 @@ public sealed partial class WalkthroughBot
             // A path that ends at once without reaching the goal (it lies right below, on another floor) counts as stuck.
             if (!stuck && walked > 0) continue;
             if (++replans > 6) throw new BotFailure($"stuck near {Fmt(_eyes!.Feet)} on the way to {Fmt(goal)}{why}");
+            if (replans >= 2 && OpenLeafBeside() is { } beside && shutLeaves++ < 2)
+            {
+                // Caught twice in a row beside an open leaf: the body is behind it, against the wall.
+                foreach (var r in ShutLeaf(beside)) yield return r;
+                _mesh = null;
+                continue;
+            }
             foreach (var r in Unstuck(replans)) yield return r;
         }
         _hands.Release(Key.W);
+    }
+
+    // Pressed against a wall or an open leaf the feet can snap onto a scrap of mesh cut off from the rest: the path
+    // starts instead from a point a step or two away that has one, reached by a clear straight step.
+    void PathFromNearby(NavMeshData mesh, Vector3 goal, List<Vector3> corners)
+    {
+        var feet = _eyes!.Feet;
+        foreach (float r in new[] { 0.6f, 1.2f, 1.8f })
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * MathF.PI / 6;
+                var p = feet + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+                if (!mesh.SamplePosition(p, out var onMesh, 0.3f) || !ClearLeg(feet, onMesh)) continue;
+                if (!mesh.FindPath(onMesh, goal, corners) || corners.Count == 0) continue;
+                corners.Insert(0, onMesh);
+                return;
+            }
+        corners.Clear();
     }
 
     // Doorways are walked straight through, from well in front to a step beyond, so an open leaf standing out from the
@@ -304,6 +338,7 @@ public sealed partial class WalkthroughBot
     {
         var leaf = door.Transform.Position + new Vector3(0, 1.1f, 0);
         string name = door.Object.Name;
+        _openingDoor = true;
         for (int attempt = 0; attempt < 4 && door.state == 0; attempt++)
         {
             // Stand back a little so the swinging leaf does not catch the body.
@@ -320,12 +355,41 @@ public sealed partial class WalkthroughBot
             foreach (var r in Tap(Key.E)) yield return r;
             for (int i = 0; i < Frames(1.2f) && (door.state == 0 || (door.animationDoor?.IsPlaying ?? false)); i++) yield return 0;
         }
+        _openingDoor = false;
         if (door.state == 0) throw new BotFailure($"the door {name} on the way stays shut (locked?)");
         _timeline.Note(_clock.Time, $"opened door {name}");
         _openedDoors.Add(door);
     }
 
     readonly List<Door> _openedDoors = new();
+
+    // Set while a door on the way is being opened: a run for it is not cut short then, or it would never get through.
+    bool _openingDoor;
+
+    // An open door whose leaf stands within arm's reach.
+    Door? OpenLeafBeside()
+    {
+        foreach (var d in _eyes!.Doors)
+            if (d.Object.ActiveInHierarchy && d.state != 0 && d.Object.FindRelative("Hinge/Panel") is { } panel &&
+                Flat(panel.Transform.Position, _eyes.Feet) < 2.2f && MathF.Abs(d.Transform.Position.Y - _eyes.Feet.Y) < 1.5f)
+                return d;
+        return null;
+    }
+
+    IEnumerable<int> ShutLeaf(Door door)
+    {
+        var panel = door.Object.FindRelative("Hinge/Panel")!;
+        for (int attempt = 0; attempt < 3 && door.state != 0; attempt++)
+        {
+            var at = panel.Transform.Position + new Vector3(0, 1.1f - panel.Transform.Position.Y + door.Transform.Position.Y, 0);
+            foreach (var r in AimAt(at, 1.5f)) yield return r;
+            for (int i = 0; i < 30 && !RayOnDoor(door); i++) { TurnToward(at + panel.Transform.Right * ((i % 5) - 2) * 0.25f); yield return 0; }
+            if (!RayOnDoor(door)) continue;
+            foreach (var r in Tap(Key.E)) yield return r;
+            for (int i = 0; i < Frames(1.2f) && (door.state != 0 || (door.animationDoor?.IsPlaying ?? false)); i++) yield return 0;
+        }
+        _timeline.Note(_clock.Time, door.state == 0 ? $"shut door {door.Object.Name}, boxed in behind its leaf" : $"could not shut door {door.Object.Name}");
+    }
 
     bool RayOnDoor(Door door)
     {

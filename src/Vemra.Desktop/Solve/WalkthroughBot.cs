@@ -97,7 +97,7 @@ public sealed partial class WalkthroughBot
         if (!e.Object.ActiveInHierarchy || (_eyes.EnemyDistance > 15f && !e.seePlayer && !e.chasePlayer)) return;
         _timeline.Note(_clock.Time, $"      truth: enemy {Fmt(e.Transform.Position)} {_eyes.EnemyDistance:0.#} m" +
             $"{(e.seePlayer ? " sees" : "")}{(e.chasePlayer ? " chases" : "")}{(e.searchPlayer ? " searches" : "")}" +
-            $"{(e.playerHidePlace != null ? " knows-hide" : "")} state {e.searchState}; bot {Fmt(_eyes.Feet)}" +
+            $"{(e.playerHidePlace != null ? " knows-hide" : "")} state {e.searchState} wp {e.wpID} to {Fmt(e.agent!.Destination)}; bot {Fmt(_eyes.Feet)}" +
             $"{(_eyes.SeesEnemy() ? " sees-it" : "")}{(_eyes.HearsEnemy() ? " hears-it" : "")}{(_dangerRising ? " music" : "")}{(_eyes.Hidden ? " hidden" : "")}");
     }
 

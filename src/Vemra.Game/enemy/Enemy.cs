@@ -235,6 +235,11 @@ public sealed class Enemy : Component
             wpID = r;
             wayPoints[r].Object.SetSiblingIndex(0);
         }
+        // The house moves patrol points as the player gets on; one moved while the enemy walks to it is followed, or
+        // the enemy would stand for good where the point used to be, never close enough to count as there.
+        if (wpID != -1 && !seePlayer && !chasePlayer && searchState == 0 && IsZero(lastSawPoint) && agent!.Enabled &&
+            (_arrivalWait == null || !_arrivalWait.IsRunning) && Flat(agent.Destination, wayPoints[wpID].Position) > 1f)
+            EnemySetDestination(wayPoints[wpID].Position);
         if (wpID != -1 && Vector3.Distance(Transform.Position, wayPoints[wpID].Position) <= agent!.stoppingDistance)
         {
             EnemySetDestination(Transform.Position);
@@ -353,4 +358,6 @@ public sealed class Enemy : Component
     }
 
     static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-10f;
+
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }

@@ -90,15 +90,32 @@ public sealed partial class Item : Component
     }
 
     /// <summary>Where the item lay when it was taken: a place the player reached.</summary>
-    internal void RememberPlace(Vector3 position) => _returnPoint = position;
+    internal void RememberPlace(Vector3 position)
+    {
+        _returnPoint = position;
+        _dropped = false;
+    }
 
     /// <summary>Where the player stood when the item left the hand, a little above the floor there.</summary>
-    internal void RememberDrop(Vector3 feet) => _returnPoint = feet + new Vector3(0, 0.5f, 0);
+    internal void RememberDrop(Vector3 feet)
+    {
+        _returnPoint = feet + new Vector3(0, 0.5f, 0);
+        _dropped = true;
+    }
 
-    // No item may leave the player's reach: one that fell out of the house is put back, at rest.
+    bool _dropped;
+
+    /// <summary>A dropped item this far below where it left the hand has gone through the floor, to a storey the player
+    /// may not reach yet (one that tumbles down a whole stair comes back to its top, where the player stood).</summary>
+    const float ThroughTheFloor = 3f;
+
+    // No item may leave the player's reach: one that fell out of the house, or a dropped one that fell through the
+    // floor, is put back, at rest.
     void BringBackIfLost()
     {
-        if (Transform.Position.Y >= lostBelow || envanter.CurrentItem == Object) return;
+        if (envanter.CurrentItem == Object) return;
+        float y = Transform.Position.Y;
+        if (y >= lostBelow && !(_dropped && y < _returnPoint.Y - ThroughTheFloor)) return;
         Transform.Position = _returnPoint;
         var body = GetComponent<Body>();
         if (body != null) body.Velocity = Vector3.Zero;

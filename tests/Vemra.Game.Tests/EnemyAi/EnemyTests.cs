@@ -37,6 +37,22 @@ public class EnemyTests
         f.When(() => EnemyFixture.Flat(f.Enemy.Transform.Position, new(-12, 0, -30)) < 0.6f, what: "at the waypoint");
     }
 
+    [Fact]
+    public void A_patrol_point_moved_while_the_enemy_walks_to_it_is_followed_to_its_new_place()
+    {
+        var f = new EnemyFixture((f, s) => EnemyFixture.WayPoints(f.Enemy, s, new(0, 0, -30), new(-12, 0, -20)));
+        f.PutEnemy(EnemyAt);
+        f.Player.hidePlace = f.Scene.CreateObject("Spot").AddComponent<HidePlace>();
+        f.Seconds(1);
+        Assert.Equal(1, f.Enemy.wpID);
+
+        // As the house's triggers do when the player walks on.
+        var moved = new Vector3(10, 0, -10);
+        f.Enemy.wayPoints[1].Position = moved;
+        f.When(() => EnemyFixture.Flat(f.Enemy.Transform.Position, moved) < 0.6f, what: "at the point's new place");
+        f.When(() => f.Machine.GetBool("Patrol"), what: "the look-around there");
+    }
+
     // The player stands behind the enemy (outside its view cone); closeDistance is 5.
     [Theory]
     [InlineData(true, false, 4.5f, false, false, true)]    // moving, within reach

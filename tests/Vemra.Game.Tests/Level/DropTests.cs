@@ -64,18 +64,21 @@ public class DropTests
         Assert.True(InRoom(wall, at), $"the item at {at}");
     }
 
-    [Fact]
-    public void An_item_that_falls_out_of_the_house_comes_back_where_the_player_dropped_it()
+    // However it got there (a body pushed through a gap, a tunnelled fall): outside the west wall there is no floor; on
+    // the basement's floor under the kitchen it lies where the player may not go yet (its door is locked).
+    [Theory]
+    [InlineData(-12f, -18f, -21f, 1f, -18f)]
+    [InlineData(5f, -17f, 5f, -3.5f, -17f)]
+    public void An_item_that_falls_out_of_reach_comes_back_where_the_player_dropped_it(float x, float z, float fellX, float fellY, float fellZ)
     {
         var c = new ChainFixture();
-        var feet = new Vector3(-12f, 0, -18f);
+        var feet = new Vector3(x, 0, z);
         c.H.PutPlayer(feet);
         var item = c.Hold("tornavidas", 1);
         UiInput.Press(c.H.Runtime, Key.G);
         c.H.Seconds(1f);
 
-        // However it got there (a body pushed through a gap, a tunnelled fall), outside the west wall there is no floor.
-        item.Transform.Position = new Vector3(-21f, 1f, -18f);
+        item.Transform.Position = new Vector3(fellX, fellY, fellZ);
         c.H.Seconds(4f);
         var at = item.Transform.Position;
         Assert.True(Vector3.Distance(new Vector3(at.X, 0, at.Z), feet) < 1f && at.Y > -0.1f && at.Y < 1f, $"the item at {at}");
