@@ -40,6 +40,8 @@ public class ShippedItemsTests
             Assert.Same(hands[kind.handPosID].Object, obj.Parent);
             Assert.False(Physics.Raycast(f.Scene, f.Camera.Position, f.Camera.Forward, out var hit, Item.UseDistance, mask, hitTriggers: true),
                 $"{kind.name} in the hand stands in the view: {hit.Object}");
+            // Each kind alone: thirty real-sized items dropped on one spot would pile up into the ray themselves.
+            f.Inventory.RemoveItem();
         }
 
         f.Inventory.PlayItemAnim("HandUnlock");
