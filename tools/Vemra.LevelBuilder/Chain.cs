@@ -81,24 +81,23 @@ static class Chain
         }
     }
 
-    /// <summary>A pick-up of the catalogue lying at a point; the name is the one the use rules and the hint line know.</summary>
+    /// <summary>
+    /// A pick-up of the catalogue lying at a point; the name is the one the use rules and the hint line know. Its look is
+    /// the catalogue's prefab; the box (and, for a name the catalogue has no prefab for, the colour) is the level's.
+    /// </summary>
     public static Node Item(Node parent, string name, int id, float x, float y, float z, float r, float g, float b,
         float sx = 0.2f, float sy = 0.06f, float sz = 0.06f)
     {
         var n = new Node(name).At(x, y + sy / 2, z);
-        n.Json["prefab"] = "Item";
-        n.Json["overrides"] = new JsonObject
+        var prefab = ItemLooks.PrefabOf(name);
+        n.Json["prefab"] = prefab;
+        var components = new JsonObject
         {
-            ["."] = new JsonObject
-            {
-                ["components"] = new JsonObject
-                {
-                    ["Item"] = new JsonObject { ["itemID"] = id },
-                    ["BoxCollider"] = new JsonObject { ["size"] = Node.Vec(sx, sy, sz) },
-                    ["MeshRenderer"] = new JsonObject { ["size"] = Node.Vec(sx, sy, sz), ["color"] = Node.Col(r, g, b) },
-                },
-            },
+            ["Item"] = new JsonObject { ["itemID"] = id },
+            ["BoxCollider"] = new JsonObject { ["size"] = Node.Vec(sx, sy, sz) },
         };
+        if (prefab == "Item") components["MeshRenderer"] = new JsonObject { ["size"] = Node.Vec(sx, sy, sz), ["color"] = Node.Col(r, g, b) };
+        n.Json["overrides"] = new JsonObject { ["."] = new JsonObject { ["components"] = components } };
         return parent.Child(n);
     }
 

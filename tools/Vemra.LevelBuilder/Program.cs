@@ -8,6 +8,7 @@ using Vemra.LevelBuilder;
 var root = FindRoot(Directory.GetCurrentDirectory());
 var content = Path.Combine(root, "content");
 bool Exists(string prefab) => File.Exists(Path.Combine(content, "prefabs", prefab + ".json"));
+ItemLooks.Load(Path.Combine(content, "prefabs"));
 var (scene, walkthrough) = House.Build(Exists);
 SaveIds.Assign(scene, Path.Combine(content, "prefabs"));
 var options = new JsonSerializerOptions { WriteIndented = true };

@@ -4,10 +4,13 @@ using Vemra.Engine;
 
 namespace Vemra.Desktop.Window;
 
-/// <summary>Primitive meshes made once per shape, size and texture scale; triangle meshes once per mesh data.</summary>
+/// <summary>Primitive meshes made once per shape, size and texture scale; triangle meshes once per mesh data and texture scale.</summary>
 internal sealed class MeshCache : IDisposable
 {
     readonly record struct Key(ShapeKind Shape, Vector3 Size, float TextureScale);
+
+    // Mesh data compares by reference: a kit recipe's one mesh, or a scene's own.
+    readonly record struct MeshKey(MeshData Data, float TextureScale);
 
     sealed class Entry
     {
@@ -19,7 +22,7 @@ internal sealed class MeshCache : IDisposable
     }
 
     readonly Dictionary<Key, Entry> _primitives = new();
-    readonly Dictionary<MeshData, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<MeshKey, Entry> _meshes = new();
 
     /// <summary>The render-space geometry of a renderer's shape (shared; do not change it).</summary>
     public Geometry GeometryOf(MeshRenderer r) => EntryOf(r).Geometry;
@@ -52,11 +55,11 @@ internal sealed class MeshCache : IDisposable
 
     Entry EntryOf(MeshRenderer r)
     {
-        if (r.shape == ShapeKind.Mesh)
+        if (r.shape == ShapeKind.Mesh || r.kit != null)
         {
-            var data = r.mesh ?? Empty;
-            if (!_meshes.TryGetValue(data, out var m))
-                _meshes[data] = m = new Entry { Geometry = Primitives.Build(ShapeKind.Mesh, Vector3.One, r.textureScale, data) };
+            var meshKey = new MeshKey(r.kit?.Mesh ?? r.mesh ?? Empty, r.textureScale);
+            if (!_meshes.TryGetValue(meshKey, out var m))
+                _meshes[meshKey] = m = new Entry { Geometry = Primitives.Build(ShapeKind.Mesh, Vector3.One, r.textureScale, meshKey.Data) };
             return m;
         }
         var key = new Key(r.shape, r.size, r.textureScale);

@@ -139,6 +139,11 @@ internal static class Primitives
     /// <summary>A scene's own triangles, given in engine space: mirrored into render space with flat normals per triangle.</summary>
     static void FromMesh(Geometry g, MeshData mesh, float t)
     {
+        if (mesh.normals?.Length == mesh.vertices.Length)
+        {
+            FromSmoothMesh(g, mesh, t);
+            return;
+        }
         var v = mesh.vertices;
         var tri = mesh.triangles;
         for (int i = 0; i + 2 < tri.Length; i += 3)
@@ -157,6 +162,26 @@ internal static class Primitives
             g.Indices.Add(ia);
             g.Indices.Add(ib);
             g.Indices.Add(ic);
+        }
+    }
+
+    /// <summary>A mesh with its own normals (the kit's): shared corners, mirrored into render space, wound by its normals.</summary>
+    static void FromSmoothMesh(Geometry g, MeshData mesh, float t)
+    {
+        var v = mesh.vertices;
+        int start = g.VertexCount;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var p = RenderSpace.Point(v[i]);
+            var n = RenderSpace.Direction(mesh.normals![i]);
+            var uv = mesh.uvs?.Length == v.Length ? mesh.uvs[i] : Project(p, n);
+            g.Vertex(p, n, uv * t);
+        }
+        var tri = mesh.triangles;
+        for (int i = 0; i + 2 < tri.Length; i += 3)
+        {
+            if ((uint)tri[i] >= v.Length || (uint)tri[i + 1] >= v.Length || (uint)tri[i + 2] >= v.Length) continue;
+            g.Triangle(start + tri[i], start + tri[i + 1], start + tri[i + 2]);
         }
     }
 

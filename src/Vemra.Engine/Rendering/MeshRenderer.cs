@@ -24,6 +24,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The triangles drawn when the shape is <see cref="ShapeKind.Mesh"/>.</summary>
     public MeshData? mesh;
 
+    /// <summary>A mesh of the kit by kind and parameters; when set it is drawn instead of the shape (single-sided, smooth where the kit says).</summary>
+    public MeshRecipe? kit;
+
     /// <summary>
     /// A static renderer seldom moves: the host merges static renderers that share a material into big batches, built
     /// from their shape and material when the scene starts (moving one rebuilds its batch; a changed colour is not seen).

@@ -58,6 +58,13 @@ internal static class ValueReader
             return TryFloats(e, 3, ctx, field, "Euler degrees [x, y, z]", f => MathX.FromEuler(f[0], f[1], f[2]), out value);
         if (type == typeof(Color)) return TryColor(e, ctx, field, out value);
         if (type == typeof(LayerMask)) return TryLayerMask(e, ctx, field, out value);
+        if (type == typeof(MeshRecipe))
+        {
+            if (e.ValueKind == JsonValueKind.Null) return true;
+            value = MeshRecipe.Parse(e, out var problem);
+            if (value == null) ctx.Fail(field, problem!);
+            return value != null;
+        }
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return TryReference(e, type, ctx, field, out value);
         if (typeof(EventList).IsAssignableFrom(type) && !type.IsAbstract) return TryEventList(e, type, ctx, field, current as EventList, out value);

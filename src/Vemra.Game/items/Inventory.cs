@@ -49,6 +49,7 @@ public sealed class Inventory : Component
         ItemGO.SetParent(anchor.Object, keepWorld: true);
         ItemGO.Transform.LocalPosition = Vector3.Zero;
         ItemGO.Transform.Rotation = anchor.Rotation;
+        ItemGO.GetComponent<HeldLook>()?.Hold();
         ShowDropButton(true);
         obje = true;
         ItemGO.Layer = itemCameraLayerID;
@@ -64,6 +65,7 @@ public sealed class Inventory : Component
         {
             var item = CurrentItem;
             item.SetParent(null, keepWorld: true);
+            item.GetComponent<HeldLook>()?.Lie();
             KeepOnPlayersSide(item);
             item.Layer = itemLayerID;
             item.GetComponent<Item>()?.RememberDrop(Transform.Position);

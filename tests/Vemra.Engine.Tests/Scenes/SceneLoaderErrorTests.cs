@@ -29,6 +29,7 @@ public class SceneLoaderErrorTests
         { Probe("\"onFire\": [{\"target\": \"/A:Probe\", \"method\": \"Nope\"}]"), new[] { "Probe.onFire[0]", "/A:Probe has no public operation Nope()" } },
         { Probe("\"onFire\": [{\"target\": \"/A:Probe\", \"method\": \"Add\", \"arg\": \"x\", \"argKind\": \"int\"}]"), new[] { "Probe.onFire[0].arg", "expected a whole number" } },
         { Probe("\"enabled\": \"no\""), new[] { "Probe.enabled", "expected true or false" } },
+        { """{"objects": [{"name": "A", "components": [{"type": "MeshRenderer", "kit": {"kind": "lathe", "profile": [[0.1, 0]]}}]}]}""", new[] { "/A", "MeshRenderer.kit", "lathe: a profile needs 2 points" } },
         { """{"objects": [{"name": "A"}, {"name": "A"}, {"name": "C", "components": [{"type": "Probe", "other": "/A"}]}]}""", new[] { "/C", "Probe.other", "ambiguous", "2 objects named \"A\"" } },
         { """{"objects": [{"name": "A", "layer": "Water"}]}""", new[] { "/A", "layer", "unknown layer \"Water\"" } },
         { """{"objects": [{"name": "A", "layer": 40}]}""", new[] { "/A", "layer", "0..31" } },
