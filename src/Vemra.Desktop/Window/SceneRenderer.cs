@@ -41,6 +41,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles = new ParticleRenderer();
     }
 
+    /// <summary>The shapes' geometry, shared with the benchmark's reference program.</summary>
+    internal MeshCache Meshes => _meshes;
+
+    internal TextureCache Textures => _textures;
+
     public bool ShaderValid => _shader.IsValid && _unlit.IsValid;
 
     /// <summary>Draw calls of the last frame, for the benchmark's notes.</summary>

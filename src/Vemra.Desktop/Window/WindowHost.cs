@@ -47,6 +47,7 @@ public static class WindowHost
         finally
         {
             runtime.Shutdown();
+            options.Override?.Dispose();
             session.Dispose();
             Raylib.CloseWindow();
         }
@@ -120,16 +121,19 @@ internal sealed class WindowSession : IDisposable
     {
         var stats = options.Stats;
         var clock = Stopwatch.StartNew();
-        long allocStart = 0;
-        double timeStart = 0;
         for (int frame = 0; options.Frames <= 0 || frame < options.Frames; frame++)
         {
             if (Raylib.WindowShouldClose() || _runtime.Platform.QuitRequested) break;
-            if (stats != null && frame == stats.WarmupFrames)
+            if (options.Override != null && options.Override.Takes(frame, _renderer!))
             {
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
-                timeStart = clock.Elapsed.TotalSeconds;
+                Raylib.BeginDrawing();
+                options.Override.Draw(frame);
+                Raylib.EndDrawing();
+                continue;
             }
+            bool measured = stats != null && frame >= stats.WarmupFrames;
+            double frameStart = clock.Elapsed.TotalSeconds;
+            long allocStart = GC.GetAllocatedBytesForCurrentThread();
 
             ApplyDisplaySettings();
             // A scripted run owns the mouse and the keys: the idle real ones would release what the script holds.
@@ -138,8 +142,10 @@ internal sealed class WindowSession : IDisposable
             options.InputScript?.Invoke(_runtime, frame);
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
             long beforeFrame = GC.GetAllocatedBytesForCurrentThread();
+            long updateStart = Stopwatch.GetTimestamp();
             _runtime.Frame(dt);
-            if (stats != null && frame >= stats.WarmupFrames) stats.GameAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - beforeFrame;
+            double updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
+            if (measured) stats!.GameAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - beforeFrame;
             if (_runtime.Platform.QuitRequested) break;
             _audio?.Pump(_runtime.ActiveScene);
 
@@ -149,15 +155,16 @@ internal sealed class WindowSession : IDisposable
             bool last = options.Frames > 0 && frame == options.Frames - 1;
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
+            options.FrameTimes?.Invoke(frame, updateMs, (clock.Elapsed.TotalSeconds - frameStart) * 1000);
 
             if (stats != null)
             {
                 stats.FramesDrawn = frame + 1;
-                if (frame >= stats.WarmupFrames)
+                if (measured)
                 {
-                    stats.MeasuredFrames = frame + 1 - stats.WarmupFrames;
-                    stats.MeasuredSeconds = clock.Elapsed.TotalSeconds - timeStart;
-                    stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                    stats.MeasuredFrames++;
+                    stats.MeasuredSeconds += clock.Elapsed.TotalSeconds - frameStart;
+                    stats.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocStart;
                 }
                 stats.DrawCalls = _renderer.DrawCalls;
                 stats.BatchedRenderers = _renderer.BatchedRenderers;

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Vemra.Desktop.Window;
+using Vemra.Engine;
+
+namespace Vemra.Bench;
+
+/// <summary>
+/// After the house's warm-up, rounds of three runs of frames in one window: the game, the reference with the default
+/// shader, the reference lit. Each frame's time runs from its start to the next frame's start.
+/// </summary>
+internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
+{
+    public const int House = 0, Plain = 1, Lit = 2;
+
+    const int Rounds = 7;
+    const int RunFrames = 120;
+
+    /// <summary>Frames at the start of each run left out: the switch, and the reference's one-off build.</summary>
+    const int Settle = 10;
+
+    readonly double[,] _seconds = new double[Rounds, 3];
+    readonly int[,] _frames = new int[Rounds, 3];
+    long _last;
+    int _lastFrame = -1;
+    Raylib_cs.Camera3D? _camera;
+
+    public int Warmup { get; set; }
+
+    public int Frames => Rounds * 3 * RunFrames;
+
+    public RenderReference Reference { get; } = new();
+
+    (int Round, int Kind, int Index) Slot(int frame)
+    {
+        int f = frame - Warmup;
+        return (f / (3 * RunFrames), f / RunFrames % 3, f % RunFrames);
+    }
+
+    public bool Takes(int frame, SceneRenderer renderer)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_lastFrame >= Warmup)
+        {
+            var (round, kind, index) = Slot(_lastFrame);
+            if (index >= Settle)
+            {
+                _seconds[round, kind] += Stopwatch.GetElapsedTime(_last, now).TotalSeconds;
+                _frames[round, kind]++;
+            }
+        }
+        _last = now;
+        _lastFrame = frame;
+        if (frame < Warmup) return false;
+        var (_, k, _) = Slot(frame);
+        if (k == House) return false;
+        // The view the game drew last, so both draw the same thing.
+        _camera ??= renderer.LastCamera;
+        if (!Reference.Built) Reference.Build(runtime.ActiveScene!, renderer);
+        return true;
+    }
+
+    public void Draw(int frame)
+    {
+        var (_, kind, _) = Slot(frame);
+        Reference.Draw(runtime.ActiveScene!, _camera!.Value, kind == Lit);
+    }
+
+    public IReadOnlyList<double> Fps(int kind)
+    {
+        var list = new List<double>();
+        for (int r = 0; r < Rounds; r++)
+            if (_frames[r, kind] > 0) list.Add(_frames[r, kind] / _seconds[r, kind]);
+        return list;
+    }
+
+    /// <summary>The game's frame rate over the reference's, round by round.</summary>
+    public IReadOnlyList<double> Ratios(int kind)
+    {
+        var list = new List<double>();
+        var house = Fps(House);
+        var other = Fps(kind);
+        for (int r = 0; r < Math.Min(house.Count, other.Count); r++) list.Add(house[r] / other[r]);
+        return list;
+    }
+
+    public void Dispose() => Reference.Dispose();
+}
