@@ -28,7 +28,10 @@ internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
 
     public int Frames => Rounds * 3 * RunFrames;
 
-    public RenderReference Reference { get; } = new();
+    RenderReference? _reference;
+
+    /// <summary>The bare program; made at the first reference frame, inside the window's context.</summary>
+    public RenderReference Reference => _reference ?? throw new InvalidOperationException("no reference frame was drawn");
 
     (int Round, int Kind, int Index) Slot(int frame)
     {
@@ -55,7 +58,11 @@ internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
         if (k == House) return false;
         // The view the game drew last, so both draw the same thing.
         _camera ??= renderer.LastCamera;
-        if (!Reference.Built) Reference.Build(runtime.ActiveScene!, renderer);
+        if (_reference == null)
+        {
+            _reference = new RenderReference();
+            _reference.Build(runtime.ActiveScene!, renderer);
+        }
         return true;
     }
 
@@ -83,5 +90,5 @@ internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
         return list;
     }
 
-    public void Dispose() => Reference.Dispose();
+    public void Dispose() => _reference?.Dispose();
 }

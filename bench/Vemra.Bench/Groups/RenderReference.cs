@@ -103,12 +103,10 @@ internal sealed unsafe class RenderReference : IDisposable
         _lit.Shader = _shader;
     }
 
-    public bool Built => _parts.Count > 0;
-
     /// <summary>Triangles drawn per frame.</summary>
     public int Triangles { get; private set; }
 
-    public int MeshCount => _parts.Count;
+    public int MeshCount { get; private set; }
 
     /// <summary>Lights the lit shader used in the last frame.</summary>
     public int LightsUsed { get; private set; }
@@ -152,6 +150,7 @@ internal sealed unsafe class RenderReference : IDisposable
             _parts.Add(new Part(mesh, renderer.Textures.Get(texture.Length == 0 ? null : texture), twoSided));
             Triangles += mesh.TriangleCount;
         }
+        MeshCount = _parts.Count;
     }
 
     /// <summary>One frame of the house's view: the default shader (lit false) or the plain lit one.</summary>
