@@ -7,7 +7,7 @@ namespace Vemra.Desktop.Window;
 /// The shader for lit surfaces at one quality level: ambient light, up to <see cref="MaxLights"/> point, spot and
 /// directional lights with a smooth fall-off to their range, an emissive term, distance fog and, above the lowest level,
 /// a soft shoulder that keeps a torch close to a wall from burning out to white. Lights arrive sorted by kind, so each
-/// kind has its own loop with no branch. Colours are handed over in linear light; vectors are in render space.
+/// kind has its own loop with no branch. Emissive and fog colours are made linear once on the CPU; vectors are in render space.
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
@@ -55,7 +55,7 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;          // linear
-        uniform vec3 ambient;           // linear
+        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;          // linear
         uniform float fogDensity2;      // density squared
@@ -63,7 +63,7 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform int spotEnd;
         uniform int lightEnd;
         uniform vec4 lightPosition[MAX_LIGHTS];  // xyz position, w 1 / range squared
-        uniform vec4 lightColor[MAX_LIGHTS];     // rgb linear colour times intensity, w 1 / width of the spot's soft edge (cosine)
+        uniform vec4 lightColor[MAX_LIGHTS];     // rgb colour times intensity, w 1 / width of the spot's soft edge (cosine)
         uniform vec4 lightDirection[MAX_LIGHTS]; // xyz direction it shines, w cosine of the half cone
         out vec4 finalColor;
 
@@ -189,7 +189,8 @@ internal sealed unsafe class LightingShader : IDisposable
     /// </summary>
     public void AddLight(Engine.LightKind kind, Vector3 position, Vector3 colour, float intensity, float range, Vector3 direction, float cosHalfCone)
     {
-        var linear = Linear(colour) * intensity;
+        // Light colours, like the ambient, are taken as given: the scenes' lamps were tuned that way.
+        var linear = colour * intensity;
         float r = MathF.Max(range, 1e-3f);
         if (kind == Engine.LightKind.Directional)
         {
@@ -220,7 +221,7 @@ internal sealed unsafe class LightingShader : IDisposable
 
     public void SetFrame(Vector3 ambient, Vector3 fogColour, float fogDensity, Vector3 viewPos)
     {
-        Raylib.SetShaderValue(Shader, _ambient, Linear(ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, Linear(fogColour), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity * fogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
