@@ -5,12 +5,14 @@ using Vemra.Engine;
 namespace Vemra.Bench;
 
 /// <summary>
-/// After the house's warm-up, rounds of three runs of frames in one window: the game, the reference with the default
-/// shader, the reference lit. Each frame's time runs from its start to the next frame's start.
+/// After the house's warm-up, rounds of four runs of frames in one window: the game at its highest quality, the reference
+/// with the default shader, the reference lit (with the highest quality's light budget), and the game at its lowest
+/// quality. Each frame's time runs from its start to the next frame's start.
 /// </summary>
 internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
 {
-    public const int House = 0, Plain = 1, Lit = 2;
+    public const int House = 0, Plain = 1, Lit = 2, HouseLow = 3;
+    const int Kinds = 4;
 
     const int Rounds = 7;
     const int RunFrames = 120;
@@ -18,15 +20,15 @@ internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
     /// <summary>Frames at the start of each run left out: the switch, and the reference's one-off build.</summary>
     const int Settle = 10;
 
-    readonly double[,] _seconds = new double[Rounds, 3];
-    readonly int[,] _frames = new int[Rounds, 3];
+    readonly double[,] _seconds = new double[Rounds, Kinds];
+    readonly int[,] _frames = new int[Rounds, Kinds];
     long _last;
     int _lastFrame = -1;
     Raylib_cs.Camera3D? _camera;
 
     public int Warmup { get; set; }
 
-    public int Frames => Rounds * 3 * RunFrames;
+    public int Frames => Rounds * Kinds * RunFrames;
 
     RenderReference? _reference;
 
@@ -36,7 +38,7 @@ internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
     (int Round, int Kind, int Index) Slot(int frame)
     {
         int f = frame - Warmup;
-        return (f / (3 * RunFrames), f / RunFrames % 3, f % RunFrames);
+        return (f / (Kinds * RunFrames), f / RunFrames % Kinds, f % RunFrames);
     }
 
     public bool Takes(int frame, SceneRenderer renderer)
@@ -55,7 +57,8 @@ internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
         _lastFrame = frame;
         if (frame < Warmup) return false;
         var (_, k, _) = Slot(frame);
-        if (k == House) return false;
+        runtime.Clock.QualityLevel = k == HouseLow ? 0 : SceneRenderer.QualityLevels - 1;
+        if (k is House or HouseLow) return false;
         // The view the game drew last, so both draw the same thing.
         _camera ??= renderer.LastCamera;
         if (_reference == null)
@@ -80,11 +83,11 @@ internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
         return list;
     }
 
-    /// <summary>The game's frame rate over the reference's, round by round.</summary>
-    public IReadOnlyList<double> Ratios(int kind)
+    /// <summary>The game's frame rate (at a quality) over the reference's, round by round.</summary>
+    public IReadOnlyList<double> Ratios(int kind, int game = House)
     {
         var list = new List<double>();
-        var house = Fps(House);
+        var house = Fps(game);
         var other = Fps(kind);
         for (int r = 0; r < Math.Min(house.Count, other.Count); r++) list.Add(house[r] / other[r]);
         return list;

@@ -67,6 +67,10 @@ public sealed class RenderBench : IBenchGroup
         output.Figure("fps_ref_lit", Median(reference.Fps(HouseRounds.Lit)), "fps");
         output.Figure("house_vs_ref_lit", Median(reference.Ratios(HouseRounds.Lit)), "");
         output.Figure("house_vs_ref_plain", Median(reference.Ratios(HouseRounds.Plain)), "");
+        // The lowest quality, the cheap path for weak graphics, against the same two.
+        output.Figure("fps_house_low", Median(reference.Fps(HouseRounds.HouseLow)), "fps");
+        output.Figure("house_low_vs_ref_lit", Median(reference.Ratios(HouseRounds.Lit, HouseRounds.HouseLow)), "");
+        output.Figure("house_low_vs_ref_plain", Median(reference.Ratios(HouseRounds.Plain, HouseRounds.HouseLow)), "");
         output.Note($"reference: {reference.Reference.Triangles} triangles in {reference.Reference.MeshCount} meshes, {reference.Reference.LightsUsed} lights; " +
             $"house rounds fps {string.Join(", ", reference.Fps(HouseRounds.House).Select(v => v.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
     }

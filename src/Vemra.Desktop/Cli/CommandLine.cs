@@ -26,6 +26,7 @@ public static class CommandLine
               --dump-at F1,F2,...   frames after which to take them (default: the last frame; 0 = after loading)
               --screenshot FILE     save the last frame's picture (window only)
               --width W --height H  screen size in pixels (default 1280 x 720)
+              --quality N           graphics quality level, 0 the lowest (default: the highest)
           solve          play the house from the main menu to the win screen through input alone (the walkthrough player):
               --seed N              seed of the random source (default 1)
               --window              play in the window at real speed (default: headless, as fast as it goes)
@@ -113,6 +114,7 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotFile = Path.GetFullPath(reader.Value(option, inline)); break;
                 case "--width": o.Width = reader.Int(option, inline, 1, 16384); break;
                 case "--height": o.Height = reader.Int(option, inline, 1, 16384); break;
+                case "--quality": o.Quality = reader.Int(option, inline, 0, 2); break;
                 case "--content": o.ContentDirectory = Path.GetFullPath(reader.Value(option, inline)); break;
                 default: throw new UsageException($"run does not take {option}");
             }

@@ -35,6 +35,7 @@ public static class GameSetup
             BuildList = files.ReadBuildList(),
         });
         runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
+        if (options.Quality is int quality) runtime.Clock.QualityLevel = quality;
         // A headless run, the replay of its recorded input and a window run on a fixed frame time must see the same ads at the same frames.
         if (options.Headless || options.DeltaTimeGiven) AdLayer.Use(runtime, new SimulatedAdNetwork(runtime) { ClockedLoads = true });
         Vemra.Game.PrefKeys.Declare(runtime.Preferences);

@@ -14,6 +14,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly UnlitFogShader _unlit;
     readonly MeshCache _meshes = new();
     readonly StaticBatches _batches;
+    readonly RigidGroups _rigid;
     readonly TextureCache _textures;
     readonly ParticleRenderer _particles;
     readonly int[] _chosen = new int[LightingShader.MaxLights];
@@ -43,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = _shaders[QualityLevels - 1];
         _unlit = new UnlitFogShader();
         _batches = new StaticBatches(_meshes);
+        _rigid = new RigidGroups(_meshes);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _particles = new ParticleRenderer();
@@ -141,6 +143,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
         }
 
+        _rigid.Update(world, _batches);
+        var rigid = _rigid.Groups;
+        for (int i = 0; i < rigid.Count; i++) DrawGroup(rigid[i]);
+
         _transparent.Clear();
         if (world != null)
         {
@@ -148,7 +154,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
-                if (_batches.Contains(r)) continue;
+                if (_batches.Contains(r) || _rigid.Covers(r)) continue;
                 if (r.color.a < 1f) { _transparent.Add(r); continue; }
                 DrawRenderer(r);
             }
@@ -180,11 +186,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetMaterial(r.color, r.emissive, r.texture);
         var model = RenderSpace.Model(r.Transform.WorldMatrix);
         // A sphere around the shape as placed (its origin moved, its radius scaled by the largest axis).
-        float scale = MathF.Sqrt(MathF.Max(model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
-            MathF.Max(model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23,
-                model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
         var centre = model.Translation;
-        float radius = _meshes.RadiusOf(r) * scale;
+        float radius = _meshes.RadiusOf(r) * MaxScale(model);
         if (!_frustum.Sees(centre, radius))
         {
             Culled++;
@@ -197,6 +200,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], model);
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
+
+    void DrawGroup(RigidGroups.Group group)
+    {
+        var model = RenderSpace.Model(group.Parent.WorldMatrix);
+        var centre = Vector3.Transform(group.Centre, model);
+        float radius = group.Radius * MaxScale(model);
+        if (!_frustum.Sees(centre, radius))
+        {
+            Culled++;
+            return;
+        }
+        var key = group.Material;
+        SetMaterial(key.Color, key.Emissive, key.Texture);
+        var reach = new Vector3(radius);
+        UseLightsFor(centre - reach, centre + reach);
+        if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var meshes = group.Meshes;
+        for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], model);
+        if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     void SetMaterial(EColor color, EColor emissive, string? texture)
     {
@@ -301,6 +327,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batches.Dispose();
+        _rigid.Dispose();
         _meshes.Dispose();
         _particles.Dispose();
         _material.Shader = default;

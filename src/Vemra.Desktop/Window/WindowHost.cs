@@ -98,23 +98,64 @@ internal sealed class WindowSession : IDisposable
             _options.SoundDeviceReady?.Invoke(_audio.IsOpen);
         }
 
-        if (_runtime.Scenes.Active != null) return true;
-        try
+        WarmInBackground(_runtime.ContentDirectory);
+        if (_runtime.Scenes.Active == null)
         {
-            if (_runtime.Scenes.Exists(_firstScene)) _runtime.Scenes.LoadNow(_firstScene);
-            else if (BuiltInScenes.Has(_firstScene)) BuiltInScenes.Build(_runtime, _firstScene);
-            else
+            try
             {
-                log.Error($"no scene named \"{_firstScene}\"");
+                if (_runtime.Scenes.Exists(_firstScene)) _runtime.Scenes.LoadNow(_firstScene);
+                else if (BuiltInScenes.Has(_firstScene)) BuiltInScenes.Build(_runtime, _firstScene);
+                else
+                {
+                    log.Error($"no scene named \"{_firstScene}\"");
+                    return false;
+                }
+            }
+            catch (SceneLoadException e)
+            {
+                log.Error($"scene \"{_firstScene}\" failed to load: {e.Message}");
                 return false;
             }
         }
-        catch (SceneLoadException e)
-        {
-            log.Error($"scene \"{_firstScene}\" failed to load: {e.Message}");
-            return false;
-        }
+        DrawUnseen();
         return true;
+    }
+
+    /// <summary>
+    /// Work every run does once, moved off the first frames onto a worker thread: every sound is synthesized, and the
+    /// clip files are read once so their reader is compiled before a scene's first clip plays.
+    /// </summary>
+    static void WarmInBackground(string contentDirectory)
+    {
+        Task.Run(static () => SoundBank.Prepare());
+        var clips = contentDirectory.Length == 0 ? "" : Path.Combine(contentDirectory, "clips");
+        if (!Directory.Exists(clips)) return;
+        Task.Run(() =>
+        {
+            foreach (var file in Directory.EnumerateFiles(clips, "*.json"))
+            {
+                try
+                {
+                    var name = Path.GetFileName(file);
+                    var text = File.ReadAllText(file);
+                    if (name.EndsWith(".machine.json", StringComparison.Ordinal)) ClipLibrary.ReadMachine(text, name);
+                    else ClipLibrary.ReadClip(text, name);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ClipFormatException) { }
+            }
+        });
+    }
+
+    /// <summary>
+    /// Draws the first scene once into the back buffer without showing it, before the first frame: its batches are
+    /// merged, its textures made and the graphics driver has compiled what the frame draws with.
+    /// </summary>
+    void DrawUnseen()
+    {
+        Raylib.BeginDrawing();
+        _renderer!.Draw(_runtime.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _interface!.Draw(_runtime.ActiveScene, Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Loop(WindowRunOptions options)
