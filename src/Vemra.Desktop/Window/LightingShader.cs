@@ -59,12 +59,16 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;          // linear
         uniform float fogDensity2;      // density squared
-        uniform int pointEnd;           // lights [0, pointEnd) are points, [pointEnd, spotEnd) spots, [spotEnd, lightEnd) directional
-        uniform int spotEnd;
-        uniform int lightEnd;
-        uniform vec4 lightPosition[MAX_LIGHTS];  // xyz position, w 1 / range squared
-        uniform vec4 lightColor[MAX_LIGHTS];     // rgb colour times intensity, w 1 / width of the spot's soft edge (cosine)
-        uniform vec4 lightDirection[MAX_LIGHTS]; // xyz direction it shines, w cosine of the half cone
+        uniform int pointCount;
+        uniform int spotCount;
+        uniform int sunCount;
+        uniform vec4 pointPosition[MAX_POINTS];  // xyz position, w 1 / range squared
+        uniform vec3 pointColor[MAX_POINTS];     // colour times intensity
+        uniform vec4 spotPosition[MAX_SPOTS];    // xyz position, w 1 / range squared
+        uniform vec4 spotColor[MAX_SPOTS];       // rgb colour times intensity, w 1 / width of the soft edge (cosine)
+        uniform vec4 spotDirection[MAX_SPOTS];   // xyz direction it shines, w cosine of the half cone
+        uniform vec3 sunColor[MAX_SUNS];
+        uniform vec3 sunDirection[MAX_SUNS];
         out vec4 finalColor;
 
         // Reach of a point or spot light: a smooth window to zero at the range times an inverse-square fall-off.
@@ -90,27 +94,32 @@ internal sealed unsafe class LightingShader : IDisposable
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambient;
-            int i = 0;
-            for (; i < pointEnd; i++)
+            // Loops of a fixed length with constant indices: the rasterizer then reads each light once for a whole block of pixels.
+            for (int i = 0; i < MAX_POINTS; i++)
             {
-                vec3 d = lightPosition[i].xyz - fragPosition;
+                if (i >= pointCount) break;
+                vec3 d = pointPosition[i].xyz - fragPosition;
                 float invDist;
-                float a = reach(d, lightPosition[i].w, invDist);
-                light += lightColor[i].rgb * (max(dot(n, d), 0.0) * invDist * a);
+                float a = reach(d, pointPosition[i].w, invDist);
+                light += pointColor[i] * (max(dot(n, d), 0.0) * invDist * a);
             }
-            for (; i < spotEnd; i++)
+            for (int i = 0; i < MAX_SPOTS; i++)
             {
-                vec3 d = lightPosition[i].xyz - fragPosition;
+                if (i >= spotCount) break;
+                vec3 d = spotPosition[i].xyz - fragPosition;
                 float invDist;
-                float a = reach(d, lightPosition[i].w, invDist);
-                float cone = clamp((dot(-d, lightDirection[i].xyz) * invDist - lightDirection[i].w) * lightColor[i].w, 0.0, 1.0);
+                float a = reach(d, spotPosition[i].w, invDist);
+                float cone = clamp((dot(-d, spotDirection[i].xyz) * invDist - spotDirection[i].w) * spotColor[i].w, 0.0, 1.0);
         #if QUALITY > 0
                 cone = cone * cone * (3.0 - 2.0 * cone);
         #endif
-                light += lightColor[i].rgb * (max(dot(n, d), 0.0) * invDist * a * cone);
+                light += spotColor[i].rgb * (max(dot(n, d), 0.0) * invDist * a * cone);
             }
-            for (; i < lightEnd; i++)
-                light += lightColor[i].rgb * max(dot(n, -lightDirection[i].xyz), 0.0);
+            for (int i = 0; i < MAX_SUNS; i++)
+            {
+                if (i >= sunCount) break;
+                light += sunColor[i] * max(dot(n, -sunDirection[i]), 0.0);
+            }
             vec3 colour = albedo * light + emissive;
         #if QUALITY == 0
             float fog = fragFog;
@@ -134,21 +143,33 @@ internal sealed unsafe class LightingShader : IDisposable
     /// <summary>Linear level where the shoulder starts, and the level it approaches instead of white.</summary>
     internal const float Knee = 0.45f, Ceiling = 0.82f;
 
-    readonly Vector4[] _position = new Vector4[MaxLights];
-    readonly Vector4[] _colour = new Vector4[MaxLights];
-    readonly Vector4[] _direction = new Vector4[MaxLights];
-    readonly Vector4[] _sunColour = new Vector4[MaxLights];
-    readonly Vector4[] _sunDirection = new Vector4[MaxLights];
-    readonly int _emissive, _ambient, _viewPos, _fogColor, _fogDensity, _pointEnd, _spotEnd, _lightEnd, _lightPos, _lightColor, _lightDir;
-    int _points, _spots, _directional;
+    /// <summary>Spot and directional lights one draw takes; point lights fill the rest of the quality level's budget.</summary>
+    public const int MaxSpots = 4, MaxSuns = 2;
+
+    readonly Vector4[] _pointPosition;
+    readonly Vector3[] _pointColour;
+    readonly Vector4[] _spotPosition = new Vector4[MaxSpots];
+    readonly Vector4[] _spotColour = new Vector4[MaxSpots];
+    readonly Vector4[] _spotDirection = new Vector4[MaxSpots];
+    readonly Vector3[] _sunColour = new Vector3[MaxSuns];
+    readonly Vector3[] _sunDirection = new Vector3[MaxSuns];
+    readonly int _emissive, _ambient, _viewPos, _fogColor, _fogDensity, _pointCount, _spotCount, _sunCount;
+    readonly int _pointPos, _pointCol, _spotPos, _spotCol, _spotDir, _sunCol, _sunDir;
+    int _points, _spots, _suns;
     Vector3 _lastEmissive = new(float.NaN);
 
-    /// <summary>Compiles the variant of a quality level: 0 the cheap one (square-law gamma, fog per vertex, hard spot edges, no shoulder), above it the full one.</summary>
-    public LightingShader(int quality)
+    /// <summary>
+    /// Compiles the variant of a quality level taking up to <paramref name="maxPoints"/> point lights a draw: 0 the cheap
+    /// one (square-law gamma, fog per vertex, hard spot edges, no shoulder), above it the full one.
+    /// </summary>
+    public LightingShader(int quality, int maxPoints)
     {
         Quality = quality;
+        MaxPoints = Math.Clamp(maxPoints, 1, MaxLights);
+        _pointPosition = new Vector4[MaxPoints];
+        _pointColour = new Vector3[MaxPoints];
         string header = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"#version 330\n#define QUALITY {quality}\n#define MAX_LIGHTS {MaxLights}\n#define KNEE {Knee:0.0###}\n#define CEILING {Ceiling:0.0###}\n");
+            $"#version 330\n#define QUALITY {quality}\n#define MAX_POINTS {MaxPoints}\n#define MAX_SPOTS {MaxSpots}\n#define MAX_SUNS {MaxSuns}\n#define KNEE {Knee:0.0###}\n#define CEILING {Ceiling:0.0###}\n");
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
@@ -161,13 +182,20 @@ internal sealed unsafe class LightingShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity2");
-        _pointEnd = Raylib.GetShaderLocation(Shader, "pointEnd");
-        _spotEnd = Raylib.GetShaderLocation(Shader, "spotEnd");
-        _lightEnd = Raylib.GetShaderLocation(Shader, "lightEnd");
-        _lightPos = Raylib.GetShaderLocation(Shader, "lightPosition");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+        _spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
+        _sunCount = Raylib.GetShaderLocation(Shader, "sunCount");
+        _pointPos = Raylib.GetShaderLocation(Shader, "pointPosition");
+        _pointCol = Raylib.GetShaderLocation(Shader, "pointColor");
+        _spotPos = Raylib.GetShaderLocation(Shader, "spotPosition");
+        _spotCol = Raylib.GetShaderLocation(Shader, "spotColor");
+        _spotDir = Raylib.GetShaderLocation(Shader, "spotDirection");
+        _sunCol = Raylib.GetShaderLocation(Shader, "sunColor");
+        _sunDir = Raylib.GetShaderLocation(Shader, "sunDirection");
     }
+
+    /// <summary>Point lights one draw takes.</summary>
+    public int MaxPoints { get; }
 
     public int Quality { get; }
 
@@ -180,43 +208,40 @@ internal sealed unsafe class LightingShader : IDisposable
     public static Vector3 Linear(Vector3 display) => new(MathF.Pow(display.X, 2.2f), MathF.Pow(display.Y, 2.2f), MathF.Pow(display.Z, 2.2f));
 
     /// <summary>Starts the list of lights for the next draw.</summary>
-    public void ClearLights() => _points = _spots = _directional = 0;
+    public void ClearLights() => _points = _spots = _suns = 0;
 
     /// <summary>
-    /// Adds a light for the next draw (at most <see cref="MaxLights"/> in all): colour in display values times its
-    /// intensity, the cosine of half its cone for a spot. Points come first, then spots, then directional lights, so the
-    /// shader meets each kind in one run.
+    /// Adds a light for the next draw: colour in display values times its intensity, the cosine of half its cone for a
+    /// spot. Each kind has its own list; a light past its kind's room is left out (the renderer offers the strongest first).
     /// </summary>
     public void AddLight(Engine.LightKind kind, Vector3 position, Vector3 colour, float intensity, float range, Vector3 direction, float cosHalfCone)
     {
         // Light colours, like the ambient, are taken as given: the scenes' lamps were tuned that way.
-        var linear = colour * intensity;
+        var c = colour * intensity;
         float r = MathF.Max(range, 1e-3f);
-        if (kind == Engine.LightKind.Directional)
+        switch (kind)
         {
-            _sunColour[_directional] = new Vector4(linear, 0);
-            _sunDirection[_directional] = new Vector4(direction, 0);
-            _directional++;
-            return;
+            case Engine.LightKind.Directional:
+                if (_suns == MaxSuns) return;
+                _sunColour[_suns] = c;
+                _sunDirection[_suns] = direction;
+                _suns++;
+                break;
+            case Engine.LightKind.Spot:
+                if (_spots == MaxSpots) return;
+                float inner = cosHalfCone + (1f - cosHalfCone) * 0.25f;
+                _spotPosition[_spots] = new Vector4(position, 1f / (r * r));
+                _spotColour[_spots] = new Vector4(c, 1f / MathF.Max(inner - cosHalfCone, 1e-4f));
+                _spotDirection[_spots] = new Vector4(direction, cosHalfCone);
+                _spots++;
+                break;
+            default:
+                if (_points == MaxPoints) return;
+                _pointPosition[_points] = new Vector4(position, 1f / (r * r));
+                _pointColour[_points] = c;
+                _points++;
+                break;
         }
-        // Spots sit after the points: a new point moves the first spot to the end of the spots.
-        int at;
-        if (kind == Engine.LightKind.Point)
-        {
-            at = _points++;
-            if (_spots > 0)
-            {
-                int end = at + _spots;
-                _position[end] = _position[at];
-                _colour[end] = _colour[at];
-                _direction[end] = _direction[at];
-            }
-        }
-        else at = _points + _spots++;
-        float inner = cosHalfCone + (1f - cosHalfCone) * 0.25f;
-        _position[at] = new Vector4(position, 1f / (r * r));
-        _colour[at] = new Vector4(linear, kind == Engine.LightKind.Spot ? 1f / MathF.Max(inner - cosHalfCone, 1e-4f) : 0f);
-        _direction[at] = new Vector4(direction, cosHalfCone);
     }
 
     public void SetFrame(Vector3 ambient, Vector3 fogColour, float fogDensity, Vector3 viewPos)
@@ -233,21 +258,25 @@ internal sealed unsafe class LightingShader : IDisposable
     /// <summary>Uploads the lights added since <see cref="ClearLights"/>; they light what is drawn next.</summary>
     public void UploadLights()
     {
-        int spotEnd = _points + _spots;
-        for (int k = 0; k < _directional; k++)
+        Raylib.SetShaderValue(Shader, _pointCount, _points, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _spotCount, _spots, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _sunCount, _suns, ShaderUniformDataType.Int);
+        if (_points > 0)
         {
-            _position[spotEnd + k] = Vector4.Zero;
-            _colour[spotEnd + k] = _sunColour[k];
-            _direction[spotEnd + k] = _sunDirection[k];
+            fixed (Vector4* p = _pointPosition) Raylib.SetShaderValueV(Shader, _pointPos, p, ShaderUniformDataType.Vec4, _points);
+            fixed (Vector3* p = _pointColour) Raylib.SetShaderValueV(Shader, _pointCol, p, ShaderUniformDataType.Vec3, _points);
         }
-        int count = spotEnd + _directional;
-        Raylib.SetShaderValue(Shader, _pointEnd, _points, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _spotEnd, spotEnd, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _lightEnd, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        fixed (Vector4* p = _position) Raylib.SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* p = _colour) Raylib.SetShaderValueV(Shader, _lightColor, p, ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* p = _direction) Raylib.SetShaderValueV(Shader, _lightDir, p, ShaderUniformDataType.Vec4, count);
+        if (_spots > 0)
+        {
+            fixed (Vector4* p = _spotPosition) Raylib.SetShaderValueV(Shader, _spotPos, p, ShaderUniformDataType.Vec4, _spots);
+            fixed (Vector4* p = _spotColour) Raylib.SetShaderValueV(Shader, _spotCol, p, ShaderUniformDataType.Vec4, _spots);
+            fixed (Vector4* p = _spotDirection) Raylib.SetShaderValueV(Shader, _spotDir, p, ShaderUniformDataType.Vec4, _spots);
+        }
+        if (_suns > 0)
+        {
+            fixed (Vector3* p = _sunColour) Raylib.SetShaderValueV(Shader, _sunCol, p, ShaderUniformDataType.Vec3, _suns);
+            fixed (Vector3* p = _sunDirection) Raylib.SetShaderValueV(Shader, _sunDir, p, ShaderUniformDataType.Vec3, _suns);
+        }
     }
 
     /// <summary>The emissive colour of what is drawn next, in display values.</summary>

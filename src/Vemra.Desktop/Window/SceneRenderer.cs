@@ -40,7 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _worldText = worldText;
         // Every variant compiles here, before the first frame, so switching quality in play costs no stall.
-        for (int q = 0; q < QualityLevels; q++) _shaders[q] = new LightingShader(q);
+        for (int q = 0; q < QualityLevels; q++) _shaders[q] = new LightingShader(q, LightBudget(q));
         _shader = _shaders[QualityLevels - 1];
         _unlit = new UnlitFogShader();
         _batches = new StaticBatches(_meshes);
@@ -63,6 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers and blocks left out last frame because they were out of view.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Lights summed over the last frame's lit draws, for the benchmark's notes.</summary>
+    public int LightsDrawn { get; private set; }
+
     /// <summary>Draw calls of the last frame, for the benchmark's notes.</summary>
     public int DrawCalls { get; private set; }
 
@@ -77,6 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Culled = 0;
+        LightsDrawn = 0;
         var world = scene?.FindSystem<RenderWorld>();
         var lighting = world?.Lighting;
         Raylib.ClearBackground(ToNative(lighting?.backgroundColor ?? EColor.Black));
@@ -233,6 +237,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(Mesh mesh, in Matrix4x4 model)
     {
+        LightsDrawn += Math.Max(_uploadedCount, 0);
         Raylib.DrawMesh(mesh, _material, RenderSpace.ToNative(model));
         DrawCalls++;
     }

@@ -209,6 +209,8 @@ internal sealed class WindowSession : IDisposable
                 }
                 stats.DrawCalls = _renderer.DrawCalls;
                 stats.BatchedRenderers = _renderer.BatchedRenderers;
+                stats.Culled = _renderer.Culled;
+                stats.LightsDrawn = _renderer.LightsDrawn;
             }
         }
     }
