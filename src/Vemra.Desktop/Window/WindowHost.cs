@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics;
 using Raylib_cs;
 using Vemra.Engine;
@@ -99,6 +100,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         WarmInBackground(_runtime.ContentDirectory);
+        _runtime.Scenes.Activated += Prepare;
         if (_runtime.Scenes.Active == null)
         {
             try
@@ -122,12 +124,14 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>
-    /// Work every run does once, moved off the first frames onto a worker thread: every sound is synthesized, and the
-    /// clip files are read once so their reader is compiled before a scene's first clip plays.
+    /// Work every run does once, moved off the first frames onto worker threads: every sound is synthesized, the physics
+    /// step is compiled, and the clip files are read once so their reader is compiled before a scene's first clip plays.
     /// </summary>
     static void WarmInBackground(string contentDirectory)
     {
         Task.Run(static () => SoundBank.Prepare());
+        Task.Run(static () => StepThrowawayWorld());
+        Task.Run(static () => CompileOneSetter());
         var clips = contentDirectory.Length == 0 ? "" : Path.Combine(contentDirectory, "clips");
         if (!Directory.Exists(clips)) return;
         Task.Run(() =>
@@ -144,6 +148,50 @@ internal sealed class WindowSession : IDisposable
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ClipFormatException) { }
             }
         });
+    }
+
+    /// <summary>Compiles one member setter of the kind clips bind, so the expression compiler is ready before a scene's first clip.</summary>
+    static void CompileOneSetter()
+    {
+        var target = System.Linq.Expressions.Expression.Parameter(typeof(Light), "c");
+        var value = System.Linq.Expressions.Expression.Parameter(typeof(float), "v");
+        var body = System.Linq.Expressions.Expression.Assign(System.Linq.Expressions.Expression.Field(target, nameof(Light.intensity)), value);
+        System.Linq.Expressions.Expression.Lambda<Action<Light, float>>(body, target, value).Compile()(new Light(), 1f);
+    }
+
+    /// <summary>A small pile of boxes stepped for half a second in a world of its own, so the physics step is compiled before a scene's first one.</summary>
+    static void StepThrowawayWorld()
+    {
+        var world = new Jitter2.World();
+        var floor = world.CreateRigidBody();
+        floor.MotionType = Jitter2.Dynamics.MotionType.Static;
+        floor.AddShape(new Jitter2.Collision.Shapes.BoxShape(20, 1, 20));
+        for (int i = 0; i < 6; i++)
+        {
+            var box = world.CreateRigidBody();
+            box.AddShape(new Jitter2.Collision.Shapes.BoxShape(1));
+            box.Position = new Jitter2.LinearMath.JVector(i * 0.4f, 1.5f + i * 1.1f, 0);
+        }
+        var sphere = world.CreateRigidBody();
+        sphere.AddShape(new Jitter2.Collision.Shapes.SphereShape(0.5f));
+        sphere.Position = new Jitter2.LinearMath.JVector(0, 9, 0.3f);
+        for (int i = 0; i < 30; i++) world.Step(1f / 60f, multiThread: false);
+    }
+
+    /// <summary>
+    /// Does what a scene's first frames would otherwise stop for, as it becomes active (in the frame that switches it in,
+    /// or before the first frame): its colliders go into the physics world, and its navigation mesh is built from its
+    /// static geometry (a scene with a surface of its own builds at its start instead).
+    /// </summary>
+    static void Prepare(Scene scene)
+    {
+        if (scene.FindSystem<PhysicsWorld>() is { } physics)
+        {
+            physics.SyncTransforms();
+            physics.Raycast(Vector3.Zero, MathX.Up, out _, 1f);
+        }
+        if (scene.FindFirst<NavMeshSurface>(includeInactive: true) == null && scene.FindSystem<PhysicsWorld>() != null)
+            scene.NavMesh().TryBuild(out _);
     }
 
     /// <summary>
@@ -277,6 +325,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        _runtime.Scenes.Activated -= Prepare;
         _audio?.Dispose();
         _renderer?.Dispose();
         _font?.Dispose();
