@@ -131,7 +131,6 @@ internal sealed class WindowSession : IDisposable
     {
         Task.Run(static () => SoundBank.Prepare());
         Task.Run(static () => StepThrowawayWorld());
-        Task.Run(static () => CompileOneSetter());
         var clips = contentDirectory.Length == 0 ? "" : Path.Combine(contentDirectory, "clips");
         if (!Directory.Exists(clips)) return;
         Task.Run(() =>
@@ -148,15 +147,6 @@ internal sealed class WindowSession : IDisposable
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ClipFormatException) { }
             }
         });
-    }
-
-    /// <summary>Compiles one member setter of the kind clips bind, so the expression compiler is ready before a scene's first clip.</summary>
-    static void CompileOneSetter()
-    {
-        var target = System.Linq.Expressions.Expression.Parameter(typeof(Light), "c");
-        var value = System.Linq.Expressions.Expression.Parameter(typeof(float), "v");
-        var body = System.Linq.Expressions.Expression.Assign(System.Linq.Expressions.Expression.Field(target, nameof(Light.intensity)), value);
-        System.Linq.Expressions.Expression.Lambda<Action<Light, float>>(body, target, value).Compile()(new Light(), 1f);
     }
 
     /// <summary>A small pile of boxes stepped for half a second in a world of its own, so the physics step is compiled before a scene's first one.</summary>
