@@ -171,7 +171,7 @@ internal sealed class WindowSession : IDisposable
     /// <summary>
     /// Does what a scene's first frames would otherwise stop for, as it becomes active (in the frame that switches it in,
     /// or before the first frame): its colliders go into the physics world, and its navigation mesh is built from its
-    /// static geometry (a scene with a surface of its own builds at its start instead).
+    /// static geometry.
     /// </summary>
     static void Prepare(Scene scene)
     {
@@ -180,8 +180,8 @@ internal sealed class WindowSession : IDisposable
             physics.SyncTransforms();
             physics.Raycast(Vector3.Zero, MathX.Up, out _, 1f);
         }
-        if (scene.FindFirst<NavMeshSurface>(includeInactive: true) == null && scene.FindSystem<PhysicsWorld>() != null)
-            scene.NavMesh().TryBuild(out _);
+        // A scene loaded in the background has it already.
+        NavMesh.PrepareBeforeStart(scene);
     }
 
     /// <summary>
