@@ -48,7 +48,7 @@ public sealed class SceneLoadException : Exception
     public IReadOnlyList<string> Problems { get; }
 }
 
-/// <summary>A scene loading in the background: progress runs from 0 to 0.9 as its objects and its navigation mesh are built, and it is done once the scene is in.</summary>
+/// <summary>A scene loading in the background: progress runs from 0 to 0.9 while it loads (its objects and its navigation mesh), and it is done once the scene is in.</summary>
 public sealed class SceneLoad
 {
     internal SceneLoad(string name) => Name = name;
@@ -137,9 +137,8 @@ public sealed class Scenes
 
     void AdvanceBackground(SceneLoad load)
     {
-        // One step of the work a frame, the progress telling how much is done: frame 1 reports 0, the next builds the
-        // scene's objects (0.6), the next its navigation mesh (0.9), so the scene's first frames do not stop for it;
-        // it goes in on the frame after and the load is done.
+        // Frame 1 reports 0, then the scene is built with its navigation mesh, so its first frames do not stop for it
+        // (0.9); it goes in on the next frame and the load is done.
         switch (load.Stage)
         {
             case 0:
@@ -153,13 +152,9 @@ public sealed class Scenes
                     _background = null;
                     return;
                 }
-                load.Progress = 0.6f;
-                load.Stage = 2;
-                break;
-            case 2:
                 NavMesh.PrepareBeforeStart(load.Built!);
                 load.Progress = 0.9f;
-                load.Stage = 3;
+                load.Stage = 2;
                 break;
             default:
                 _background = null;
