@@ -89,7 +89,9 @@ internal sealed unsafe class LightingShader : IDisposable
         #if QUALITY == 0
             vec3 albedo = display * display;
         #else
-            vec3 albedo = pow(display, vec3(2.2));
+            // x^2.2 as a cubic and, at the end, x^(1/2.2) from a square root: each a fraction of pow's cost, and together
+            // within about three levels of 255 of the exact curves at any light (under one level for an unlit colour).
+            vec3 albedo = display * display * (0.741 + 0.259 * display);
         #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
@@ -135,7 +137,8 @@ internal sealed unsafe class LightingShader : IDisposable
         #if QUALITY == 0
             finalColor = vec4(sqrt(colour), colDiffuse.a * texel.a * fragColor.a);
         #else
-            finalColor = vec4(pow(colour, vec3(1.0 / 2.2)), colDiffuse.a * texel.a * fragColor.a);
+            vec3 root = sqrt(max(colour, 0.0));
+            finalColor = vec4(root * (1.1346 - 0.1346 * root), colDiffuse.a * texel.a * fragColor.a);
         #endif
         }
         """;
