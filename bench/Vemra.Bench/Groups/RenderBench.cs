@@ -9,6 +9,8 @@ namespace Vemra.Bench;
 /// <summary>
 /// Group "render": frames per second of the desktop host drawing the Sandbox and House scene files and an empty window
 /// in the same run, on the display in DISPLAY or a virtual one, and the bytes the host allocates per steady-state frame.
+/// The house alternates, in one window, with a bare program drawing the same triangles (<see cref="RenderReference"/>);
+/// the first frames of the menu and of the house are timed before anything else runs.
 /// </summary>
 public sealed class RenderBench : IBenchGroup
 {
@@ -42,6 +44,14 @@ public sealed class RenderBench : IBenchGroup
     {
         GameAssemblies.EnsureLoaded();
         var content = SceneFileSource.DefaultContentDirectory;
+        // First, while nothing is warm, what a player waits for: the first frames of the menu and of the house.
+        var menu = FirstFrames(content, "MainMenu", 3);
+        output.Figure("menu_first_frame_ms", menu.Drawn[0], "ms");
+        var start = FirstFrames(content, "House", FirstFrameCount);
+        output.Figure("house_first_frame_ms", start.Drawn[0], "ms");
+        output.Figure("house_first_frames_max_ms", start.Update.Max(), "ms");
+        output.Note($"house first frames, game update ms: {string.Join(", ", start.Update.Select(v => v.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
+
         var empty = Measure("Empty", new Runtime(), null, SandboxWarmup);
         output.Figure("fps_empty", empty.FramesPerSecond, "fps");
         Report(output, "Sandbox", "", empty, Measure("Sandbox", FileRuntime(content), content, SandboxWarmup));
@@ -50,7 +60,52 @@ public sealed class RenderBench : IBenchGroup
         var house = FileRuntime(content);
         var scene = house.Scenes.LoadNow("House");
         if (scene.MainCamera == null) AddHallCamera(scene);
-        Report(output, "House", "_house", empty, Measure("House", house, content, HouseWarmup));
+        var reference = new HouseRounds(house);
+        var stats = Measure("House", house, content, HouseWarmup, reference);
+        Report(output, "House", "_house", empty, stats);
+        output.Figure("fps_ref_plain", Median(reference.Fps(HouseRounds.Plain)), "fps");
+        output.Figure("fps_ref_lit", Median(reference.Fps(HouseRounds.Lit)), "fps");
+        output.Figure("house_vs_ref_lit", Median(reference.Ratios(HouseRounds.Lit)), "");
+        output.Figure("house_vs_ref_plain", Median(reference.Ratios(HouseRounds.Plain)), "");
+        // The lowest quality, the cheap path for weak graphics, against the same two.
+        output.Figure("fps_house_low", Median(reference.Fps(HouseRounds.HouseLow)), "fps");
+        output.Figure("house_low_vs_ref_lit", Median(reference.Ratios(HouseRounds.Lit, HouseRounds.HouseLow)), "");
+        output.Figure("house_low_vs_ref_plain", Median(reference.Ratios(HouseRounds.Plain, HouseRounds.HouseLow)), "");
+        output.Note($"reference: {reference.Reference.Triangles} triangles in {reference.Reference.MeshCount} meshes, {reference.Reference.LightsUsed} lights; " +
+            $"house rounds fps {string.Join(", ", reference.Fps(HouseRounds.House).Select(v => v.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
+    }
+
+    /// <summary>Frames whose game update must stay short after a scene load.</summary>
+    const int FirstFrameCount = 10;
+
+    static (double[] Update, double[] Drawn) FirstFrames(string content, string sceneName, int frames)
+    {
+        var runtime = FileRuntime(content);
+        runtime.Clock.VSyncCount = 0;
+        runtime.Clock.TargetFrameRate = -1;
+        runtime.Log.Output = null;
+        runtime.Log.ErrorOutput = null;
+        var update = new double[frames];
+        var drawn = new double[frames];
+        int code = WindowHost.Run(new WindowRunOptions
+        {
+            Runtime = runtime, FirstScene = sceneName, Frames = frames, FixedDeltaTime = 1f / 60f, ContentRoot = content,
+            FrameTimes = (f, u, d) =>
+            {
+                update[f] = u;
+                drawn[f] = d;
+            },
+        });
+        if (code != 0) throw new InvalidOperationException($"the window run of {sceneName} failed with {code}: {string.Join(" | ", runtime.Log.Lines)}");
+        return (update, drawn);
+    }
+
+    static double Median(IReadOnlyList<double> values)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToArray();
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) * 0.5;
     }
 
     static void Report(BenchOutput output, string scene, string suffix, WindowStats empty, WindowStats stats)
@@ -61,7 +116,8 @@ public sealed class RenderBench : IBenchGroup
         // The window's own allocations (input, drawing, sound); what the scene's behaviours allocate is counted apart.
         output.Figure("host_alloc_bytes" + suffix, stats.HostAllocatedBytesPerFrame, "bytes");
         output.Figure("game_alloc_bytes" + suffix, stats.GameAllocatedBytesPerFrame, "bytes");
-        output.Note($"{scene}: {stats.DrawCalls} draw calls, {stats.BatchedRenderers} static renderers batched");
+        output.Note($"{scene}: {stats.DrawCalls} draw calls, {stats.BatchedRenderers} static renderers batched, {stats.Culled} blocks and renderers out of view, " +
+            $"{(stats.DrawCalls > 0 ? (double)stats.LightsDrawn / stats.DrawCalls : 0):F1} lights a draw");
     }
 
     static Runtime FileRuntime(string content) => new(new RuntimeOptions
@@ -86,7 +142,7 @@ public sealed class RenderBench : IBenchGroup
         torch.range = 12f;
     }
 
-    static WindowStats Measure(string scene, Runtime runtime, string? content, int warmup)
+    static WindowStats Measure(string scene, Runtime runtime, string? content, int warmup, HouseRounds? rounds = null)
     {
         // Free-running: no vertical sync and no frame cap, so the figure is what the host can draw.
         runtime.Clock.VSyncCount = 0;
@@ -94,9 +150,11 @@ public sealed class RenderBench : IBenchGroup
         runtime.Log.Output = null;
         runtime.Log.ErrorOutput = null;
         var stats = new WindowStats { WarmupFrames = warmup };
+        if (rounds != null) rounds.Warmup = warmup;
         int code = WindowHost.Run(new WindowRunOptions
         {
-            Runtime = runtime, FirstScene = scene, Frames = warmup + MeasuredFrames, FixedDeltaTime = 1f / 60f, Stats = stats, ContentRoot = content,
+            Runtime = runtime, FirstScene = scene, Frames = warmup + (rounds?.Frames ?? MeasuredFrames), FixedDeltaTime = 1f / 60f, Stats = stats,
+            ContentRoot = content, Override = rounds,
         });
         if (code != 0) throw new InvalidOperationException($"the window run of {scene} failed with {code}: {string.Join(" | ", runtime.Log.Lines)}");
         return stats;

@@ -27,6 +27,7 @@ public static class CommandLine
               --screenshot FILE     save the last frame's picture (window only)
               --audio-out FILE      write the mixed stereo sound of the run as a WAV file (headless only)
               --width W --height H  screen size in pixels (default 1280 x 720)
+              --quality N           graphics quality level, 0 the lowest (default: the highest)
           solve          play the house from the main menu to the win screen through input alone (the walkthrough player):
               --seed N              seed of the random source (default 1)
               --window              play in the window at real speed (default: headless, as fast as it goes)
@@ -122,6 +123,7 @@ public static class CommandLine
                 case "--audio-out": o.AudioOutFile = Path.GetFullPath(reader.Value(option, inline)); break;
                 case "--width": o.Width = reader.Int(option, inline, 1, 16384); break;
                 case "--height": o.Height = reader.Int(option, inline, 1, 16384); break;
+                case "--quality": o.Quality = reader.Int(option, inline, 0, 2); break;
                 case "--content": o.ContentDirectory = Path.GetFullPath(reader.Value(option, inline)); break;
                 default: throw new UsageException($"run does not take {option}");
             }

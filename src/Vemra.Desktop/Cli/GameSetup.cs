@@ -35,7 +35,9 @@ public static class GameSetup
             BuildList = files.ReadBuildList(),
         });
         runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
-        AdLayer.Use(runtime, AdNetwork(runtime, options.Headless));
+        if (options.Quality is int quality) runtime.Clock.QualityLevel = quality;
+        // A headless run, the replay of its recorded input and a window run on a fixed frame time see the same ads at the same frames.
+        AdLayer.Use(runtime, AdNetwork(runtime, clocked: options.Headless || options.DeltaTimeGiven));
         Vemra.Game.PrefKeys.Declare(runtime.Preferences);
         return runtime;
     }
@@ -44,11 +46,11 @@ public static class GameSetup
     public const string AdNetworkKey = "adNetwork";
 
     // A desktop game has no ad network: by default every request goes unfilled. The simulation stays for trying the
-    // ad flow; a headless run, and the replay of its recorded input, must see its ads at the same frames.
-    static IAdNetwork AdNetwork(Runtime runtime, bool headless)
+    // ad flow.
+    static IAdNetwork AdNetwork(Runtime runtime, bool clocked)
     {
         runtime.BuildSettings.TryGetValue(AdNetworkKey, out var name);
-        if (name == "simulated") return new SimulatedAdNetwork(runtime) { ClockedLoads = headless };
+        if (name == "simulated") return new SimulatedAdNetwork(runtime) { ClockedLoads = clocked };
         if (name != null && name != "none") runtime.Log.Error($"build.json: unknown {AdNetworkKey} \"{name}\" (\"none\" or \"simulated\"); no ads are served");
         return new UnfilledAdNetwork(runtime);
     }

@@ -18,6 +18,9 @@ public sealed class RunOptions
     public bool DeltaTimeGiven { get; set; }
     public int Seed { get; set; } = 1;
 
+    /// <summary>The graphics quality level to start at; null keeps the clock's (the highest).</summary>
+    public int? Quality { get; set; }
+
     /// <summary>Where preferences and saves go instead of the user's directories.</summary>
     public string? DataDirectory { get; set; }
     public string? InputFile { get; set; }

@@ -9,6 +9,11 @@ internal static class Primitives
     const int Segments = 16;
     const int Rings = 6;
 
+    /// <summary>Spheres and capsules narrower than this (a bulb, a door knob) get a quarter of the triangles; at their size on screen the facets do not show.</summary>
+    internal const float SmallDiameter = 0.25f;
+    const int SmallSegments = 8;
+    const int SmallRings = 3;
+
     public static Geometry Build(ShapeKind shape, Vector3 size, float textureScale, MeshData? mesh = null)
     {
         var g = new Geometry();
@@ -64,26 +69,28 @@ internal static class Primitives
     /// <summary>An ellipsoid of radii r; a stretch above zero splits it at the equator into a capsule's two caps.</summary>
     static void Ellipsoid(Geometry g, Vector3 r, float stretch, float t)
     {
+        bool small = 2 * MathF.Max(r.X, MathF.Max(r.Y, r.Z)) < SmallDiameter;
+        int segments = small ? SmallSegments : Segments, rings = small ? SmallRings : Rings;
         int start = g.VertexCount;
-        int ringsTotal = Rings * 2;
+        int ringsTotal = rings * 2;
         for (int i = 0; i <= ringsTotal; i++)
         {
             float phi = MathF.PI * i / ringsTotal; // 0 at the top
             float y = MathF.Cos(phi), s = MathF.Sin(phi);
-            float offset = i <= Rings ? stretch : -stretch;
-            for (int j = 0; j <= Segments; j++)
+            float offset = i <= rings ? stretch : -stretch;
+            for (int j = 0; j <= segments; j++)
             {
-                float theta = 2 * MathF.PI * j / Segments;
+                float theta = 2 * MathF.PI * j / segments;
                 var unit = new Vector3(s * MathF.Cos(theta), y, s * MathF.Sin(theta));
                 var p = unit * r + new Vector3(0, offset, 0);
                 var n = Vector3.Normalize(new Vector3(unit.X / MathF.Max(r.X, 1e-4f), unit.Y / MathF.Max(r.Y, 1e-4f), unit.Z / MathF.Max(r.Z, 1e-4f)));
                 float circumference = MathF.PI * (r.X + r.Z);
-                g.Vertex(p, n, new Vector2((float)j / Segments * circumference, (float)i / ringsTotal * (MathF.PI * r.Y + 2 * stretch)) * t);
+                g.Vertex(p, n, new Vector2((float)j / segments * circumference, (float)i / ringsTotal * (MathF.PI * r.Y + 2 * stretch)) * t);
             }
         }
-        int row = Segments + 1;
+        int row = segments + 1;
         for (int i = 0; i < ringsTotal; i++)
-        for (int j = 0; j < Segments; j++)
+        for (int j = 0; j < segments; j++)
         {
             int a = start + i * row + j, b = a + 1, c = a + row + 1, d = a + row;
             g.Quad(a, b, c, d);

@@ -9,14 +9,20 @@ namespace Vemra.Desktop.Window;
 /// <summary>Draws a scene's world through its main camera: batched static geometry, moving shapes, lights, fog and particles.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly LightingShader _shader;
+    readonly LightingShader[] _shaders = new LightingShader[QualityLevels];
+    LightingShader _shader;
     readonly UnlitFogShader _unlit;
     readonly MeshCache _meshes = new();
     readonly StaticBatches _batches;
+    readonly RigidGroups _rigid;
     readonly TextureCache _textures;
     readonly ParticleRenderer _particles;
     readonly int[] _chosen = new int[LightingShader.MaxLights];
     readonly float[] _chosenScore = new float[LightingShader.MaxLights];
+    // The lights the shader holds now; a draw choosing the same ones uploads nothing.
+    readonly int[] _uploaded = new int[LightingShader.MaxLights];
+    int _uploadedCount = -1;
+    Frustum _frustum;
     // The frame's lights that can reach anything seen, in render space; grown when a scene has more.
     Light[] _lights = new Light[32];
     Vector3[] _lightPos = new Vector3[32];
@@ -33,15 +39,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _textures = textures;
         _worldText = worldText;
-        _shader = new LightingShader();
+        // Every variant compiles here, before the first frame, so switching quality in play costs no stall.
+        for (int q = 0; q < QualityLevels; q++) _shaders[q] = new LightingShader(q, LightBudget(q));
+        _shader = _shaders[QualityLevels - 1];
         _unlit = new UnlitFogShader();
         _batches = new StaticBatches(_meshes);
+        _rigid = new RigidGroups(_meshes);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _particles = new ParticleRenderer();
     }
 
-    public bool ShaderValid => _shader.IsValid && _unlit.IsValid;
+    /// <summary>The shapes' geometry, shared with the benchmark's reference program.</summary>
+    internal MeshCache Meshes => _meshes;
+
+    internal TextureCache Textures => _textures;
+
+    public bool ShaderValid => _shaders.All(s => s.IsValid) && _unlit.IsValid;
+
+    /// <summary>Shader variants, lowest first; quality levels above the last use the last.</summary>
+    internal const int QualityLevels = 3;
+
+    /// <summary>Renderers and blocks left out last frame because they were out of view.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Lights summed over the last frame's lit draws, for the benchmark's notes.</summary>
+    public int LightsDrawn { get; private set; }
 
     /// <summary>Draw calls of the last frame, for the benchmark's notes.</summary>
     public int DrawCalls { get; private set; }
@@ -56,6 +79,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Scene? scene, int width, int height)
     {
         DrawCalls = 0;
+        Culled = 0;
+        LightsDrawn = 0;
         var world = scene?.FindSystem<RenderWorld>();
         var lighting = world?.Lighting;
         float brightness = scene?.Runtime.Brightness ?? Brightness.Neutral;
@@ -80,14 +105,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
         Raylib.BeginMode3D(camera);
 
-        _budget = LightBudget(scene.Runtime.Clock.QualityLevel);
+        int quality = Math.Clamp(scene.Runtime.Clock.QualityLevel, 0, QualityLevels - 1);
+        _shader = _shaders[quality];
+        _material.Shader = _shader.Shader;
+        _budget = LightBudget(quality);
+        _uploadedCount = -1;
+        _frustum = Frustum.Of(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(height, 1),
+            MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
         var ambient = lighting?.ambientColor ?? new EColor(0.2f, 0.2f, 0.22f);
         var fog = lighting?.fogColor ?? EColor.Black;
         float fogDensity = lighting?.fogDensity ?? 0f;
         // Past this distance the fog leaves under half a percent of a surface's light.
         float seen = fogDensity > 0 ? MathF.Min(cam.farClip, 2.4f / fogDensity) : cam.farClip;
         GatherLights(world, eye, seen);
-        _shader.SetFrame(Rgb(ambient), Rgb(fog), fogDensity, eye, 0, exponent);
+        _shader.SetFrame(Rgb(ambient), Rgb(fog), fogDensity, eye, exponent);
 
         _batches.Update(world);
         var groups = _batches.Groups;
@@ -106,6 +137,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int o = 0; o < groups.Count; o++)
         {
             int g = _order[o];
+            if (!_frustum.Sees(groups[g].Min, groups[g].Max))
+            {
+                Culled++;
+                continue;
+            }
             var key = groups[g].Material;
             SetMaterial(key.Color, key.Emissive, key.Texture);
             UseLightsFor(groups[g].Min, groups[g].Max);
@@ -115,6 +151,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
         }
 
+        _rigid.Update(world, _batches);
+        var rigid = _rigid.Groups;
+        for (int i = 0; i < rigid.Count; i++) DrawGroup(rigid[i]);
+
         _transparent.Clear();
         if (world != null)
         {
@@ -122,7 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
-                if (_batches.Contains(r)) continue;
+                if (_batches.Contains(r) || _rigid.Covers(r)) continue;
                 if (r.color.a < 1f) { _transparent.Add(r); continue; }
                 DrawRenderer(r);
             }
@@ -154,17 +194,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetMaterial(r.color, r.emissive, r.texture);
         var model = RenderSpace.Model(r.Transform.WorldMatrix);
         // A sphere around the shape as placed (its origin moved, its radius scaled by the largest axis).
-        float scale = MathF.Sqrt(MathF.Max(model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13,
-            MathF.Max(model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23,
-                model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
         var centre = model.Translation;
-        var reach = new Vector3(_meshes.RadiusOf(r) * scale);
+        float radius = _meshes.RadiusOf(r) * MaxScale(model);
+        if (!_frustum.Sees(centre, radius))
+        {
+            Culled++;
+            return;
+        }
+        var reach = new Vector3(radius);
         UseLightsFor(centre - reach, centre + reach);
         bool twoSided = r.shape == ShapeKind.Mesh || r.shape == ShapeKind.Plane && r.color.a < 1f;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], model);
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
+
+    void DrawGroup(RigidGroups.Group group)
+    {
+        var model = RenderSpace.Model(group.Parent.WorldMatrix);
+        var centre = Vector3.Transform(group.Centre, model);
+        float radius = group.Radius * MaxScale(model);
+        if (!_frustum.Sees(centre, radius))
+        {
+            Culled++;
+            return;
+        }
+        var key = group.Material;
+        SetMaterial(key.Color, key.Emissive, key.Texture);
+        var reach = new Vector3(radius);
+        UseLightsFor(centre - reach, centre + reach);
+        if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var meshes = group.Meshes;
+        for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], model);
+        if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     void SetMaterial(EColor color, EColor emissive, string? texture)
     {
@@ -175,6 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(Mesh mesh, in Matrix4x4 model)
     {
+        LightsDrawn += Math.Max(_uploadedCount, 0);
         Raylib.DrawMesh(mesh, _material, RenderSpace.ToNative(model));
         DrawCalls++;
     }
@@ -239,15 +306,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _chosenScore[weakest] = score;
             }
         }
+        if (SameAsUploaded(count)) return;
+        _shader.ClearLights();
         for (int i = 0; i < count; i++)
         {
             var l = _lights[_chosen[i]];
-            var tr = l.Transform;
             float cosHalf = MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad);
-            _shader.SetLight(i, (int)l.kind, _lightPos[_chosen[i]], Rgb(l.color) * l.intensity, l.range,
-                RenderSpace.Direction(tr.Forward), cosHalf);
+            _shader.AddLight(l.kind, _lightPos[_chosen[i]], Rgb(l.color), l.intensity, l.range, RenderSpace.Direction(l.Transform.Forward), cosHalf);
+            _uploaded[i] = _chosen[i];
         }
-        _shader.SetLights(count);
+        _uploadedCount = count;
+        _shader.UploadLights();
+    }
+
+    bool SameAsUploaded(int count)
+    {
+        if (count != _uploadedCount) return false;
+        for (int i = 0; i < count; i++)
+            if (_chosen[i] != _uploaded[i]) return false;
+        return true;
     }
 
     internal static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
@@ -259,10 +336,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batches.Dispose();
+        _rigid.Dispose();
         _meshes.Dispose();
         _particles.Dispose();
         _material.Shader = default;
-        _shader.Dispose();
+        foreach (var shader in _shaders) shader.Dispose();
         _unlit.Dispose();
     }
 }

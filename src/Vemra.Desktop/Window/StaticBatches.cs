@@ -17,7 +17,7 @@ internal sealed class StaticBatches : IDisposable
     readonly record struct GroupKey(MaterialKey Material, int X, int Y, int Z);
 
     /// <summary>Size of a block in metres: a room or two across, one storey high.</summary>
-    static readonly Vector3 CellSize = new(8f, 4f, 8f);
+    static readonly Vector3 CellSize = new(4f, 4f, 4f);
 
     internal sealed class Group
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics;
 using Raylib_cs;
 using Vemra.Engine;
@@ -48,6 +49,7 @@ public static class WindowHost
         finally
         {
             runtime.Shutdown();
+            options.Override?.Dispose();
             session.Dispose();
             Raylib.CloseWindow();
         }
@@ -112,39 +114,120 @@ internal sealed class WindowSession : IDisposable
             _options.SoundDeviceReady?.Invoke(_audio.IsOpen);
         }
 
-        if (_runtime.Scenes.Active != null) return true;
-        try
+        WarmInBackground(_runtime.ContentDirectory);
+        _runtime.Scenes.Activated += Prepare;
+        if (_runtime.Scenes.Active == null)
         {
-            if (_runtime.Scenes.Exists(_firstScene)) _runtime.Scenes.LoadNow(_firstScene);
-            else if (BuiltInScenes.Has(_firstScene)) BuiltInScenes.Build(_runtime, _firstScene);
-            else
+            try
             {
-                log.Error($"no scene named \"{_firstScene}\"");
+                if (_runtime.Scenes.Exists(_firstScene)) _runtime.Scenes.LoadNow(_firstScene);
+                else if (BuiltInScenes.Has(_firstScene)) BuiltInScenes.Build(_runtime, _firstScene);
+                else
+                {
+                    log.Error($"no scene named \"{_firstScene}\"");
+                    return false;
+                }
+            }
+            catch (SceneLoadException e)
+            {
+                log.Error($"scene \"{_firstScene}\" failed to load: {e.Message}");
                 return false;
             }
         }
-        catch (SceneLoadException e)
-        {
-            log.Error($"scene \"{_firstScene}\" failed to load: {e.Message}");
-            return false;
-        }
+        DrawUnseen();
         return true;
+    }
+
+    /// <summary>
+    /// Work every run does once, moved off the first frames onto worker threads: every sound is synthesized, the physics
+    /// step is compiled, and the clip files are read once so their reader is compiled before a scene's first clip plays.
+    /// </summary>
+    static void WarmInBackground(string contentDirectory)
+    {
+        Task.Run(static () => SoundBank.Prepare());
+        Task.Run(static () => StepThrowawayWorld());
+        var clips = contentDirectory.Length == 0 ? "" : Path.Combine(contentDirectory, "clips");
+        if (!Directory.Exists(clips)) return;
+        Task.Run(() =>
+        {
+            foreach (var file in Directory.EnumerateFiles(clips, "*.json"))
+            {
+                try
+                {
+                    var name = Path.GetFileName(file);
+                    var text = File.ReadAllText(file);
+                    if (name.EndsWith(".machine.json", StringComparison.Ordinal)) ClipLibrary.ReadMachine(text, name);
+                    else ClipLibrary.ReadClip(text, name);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ClipFormatException) { }
+            }
+        });
+    }
+
+    /// <summary>A small pile of boxes stepped for half a second in a world of its own, so the physics step is compiled before a scene's first one.</summary>
+    static void StepThrowawayWorld()
+    {
+        var world = new Jitter2.World();
+        var floor = world.CreateRigidBody();
+        floor.MotionType = Jitter2.Dynamics.MotionType.Static;
+        floor.AddShape(new Jitter2.Collision.Shapes.BoxShape(20, 1, 20));
+        for (int i = 0; i < 6; i++)
+        {
+            var box = world.CreateRigidBody();
+            box.AddShape(new Jitter2.Collision.Shapes.BoxShape(1));
+            box.Position = new Jitter2.LinearMath.JVector(i * 0.4f, 1.5f + i * 1.1f, 0);
+        }
+        var sphere = world.CreateRigidBody();
+        sphere.AddShape(new Jitter2.Collision.Shapes.SphereShape(0.5f));
+        sphere.Position = new Jitter2.LinearMath.JVector(0, 9, 0.3f);
+        for (int i = 0; i < 30; i++) world.Step(1f / 60f, multiThread: false);
+    }
+
+    /// <summary>
+    /// Does what a scene's first frames would otherwise stop for, as it becomes active (in the frame that switches it in,
+    /// or before the first frame): its colliders go into the physics world, and its navigation mesh is built from its
+    /// static geometry.
+    /// </summary>
+    static void Prepare(Scene scene)
+    {
+        if (scene.FindSystem<PhysicsWorld>() is { } physics)
+        {
+            physics.SyncTransforms();
+            physics.Raycast(Vector3.Zero, MathX.Up, out _, 1f);
+        }
+        // A scene loaded in the background has it already.
+        NavMesh.PrepareBeforeStart(scene);
+    }
+
+    /// <summary>
+    /// Draws the first scene once into the back buffer without showing it, before the first frame: its batches are
+    /// merged, its textures made and the graphics driver has compiled what the frame draws with.
+    /// </summary>
+    void DrawUnseen()
+    {
+        Raylib.BeginDrawing();
+        _renderer!.Draw(_runtime.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _interface!.Draw(_runtime.ActiveScene, Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Loop(WindowRunOptions options)
     {
         var stats = options.Stats;
         var clock = Stopwatch.StartNew();
-        long allocStart = 0;
-        double timeStart = 0;
         for (int frame = 0; options.Frames <= 0 || frame < options.Frames; frame++)
         {
             if (Raylib.WindowShouldClose() || _runtime.Platform.QuitRequested) break;
-            if (stats != null && frame == stats.WarmupFrames)
+            if (options.Override != null && options.Override.Takes(frame, _renderer!))
             {
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
-                timeStart = clock.Elapsed.TotalSeconds;
+                Raylib.BeginDrawing();
+                options.Override.Draw(frame);
+                Raylib.EndDrawing();
+                continue;
             }
+            bool measured = stats != null && frame >= stats.WarmupFrames;
+            double frameStart = clock.Elapsed.TotalSeconds;
+            long allocStart = GC.GetAllocatedBytesForCurrentThread();
 
             ApplyDisplaySettings();
             // A scripted run owns the mouse and the keys: the idle real ones would release what the script holds.
@@ -153,8 +236,10 @@ internal sealed class WindowSession : IDisposable
             options.InputScript?.Invoke(_runtime, frame);
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
             long beforeFrame = GC.GetAllocatedBytesForCurrentThread();
+            long updateStart = Stopwatch.GetTimestamp();
             _runtime.Frame(dt);
-            if (stats != null && frame >= stats.WarmupFrames) stats.GameAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - beforeFrame;
+            double updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
+            if (measured) stats!.GameAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - beforeFrame;
             if (_runtime.Platform.QuitRequested) break;
             _audio?.Pump(_runtime.ActiveScene);
 
@@ -165,18 +250,21 @@ internal sealed class WindowSession : IDisposable
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
             NoteSceneShown();
+            options.FrameTimes?.Invoke(frame, updateMs, (clock.Elapsed.TotalSeconds - frameStart) * 1000);
 
             if (stats != null)
             {
                 stats.FramesDrawn = frame + 1;
-                if (frame >= stats.WarmupFrames)
+                if (measured)
                 {
-                    stats.MeasuredFrames = frame + 1 - stats.WarmupFrames;
-                    stats.MeasuredSeconds = clock.Elapsed.TotalSeconds - timeStart;
-                    stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                    stats.MeasuredFrames++;
+                    stats.MeasuredSeconds += clock.Elapsed.TotalSeconds - frameStart;
+                    stats.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocStart;
                 }
                 stats.DrawCalls = _renderer.DrawCalls;
                 stats.BatchedRenderers = _renderer.BatchedRenderers;
+                stats.Culled = _renderer.Culled;
+                stats.LightsDrawn = _renderer.LightsDrawn;
             }
         }
     }
@@ -254,6 +342,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        _runtime.Scenes.Activated -= Prepare;
         _audio?.Dispose();
         _renderer?.Dispose();
         _font?.Dispose();

@@ -43,4 +43,10 @@ public sealed class WindowRunOptions
 
     /// <summary>Filled in by the run: frame counts, time and allocations of the steady-state frames.</summary>
     public WindowStats? Stats { get; init; }
+
+    /// <summary>Frames drawn by the caller instead of the game; they count in no statistic.</summary>
+    internal IFrameOverride? Override { get; init; }
+
+    /// <summary>Told after each game frame its number, its engine update's milliseconds and the whole frame's, drawing included.</summary>
+    internal Action<int, double, double>? FrameTimes { get; init; }
 }

@@ -19,6 +19,12 @@ public sealed class WindowStats
     public int DrawCalls { get; internal set; }
     public int BatchedRenderers { get; internal set; }
 
+    /// <summary>Renderers and blocks of the last frame left out as out of view.</summary>
+    public int Culled { get; internal set; }
+
+    /// <summary>Lights summed over the last frame's draws.</summary>
+    public int LightsDrawn { get; internal set; }
+
     public double FramesPerSecond => MeasuredSeconds > 0 ? MeasuredFrames / MeasuredSeconds : 0;
     public double AllocatedBytesPerFrame => MeasuredFrames > 0 ? (double)AllocatedBytes / MeasuredFrames : 0;
 

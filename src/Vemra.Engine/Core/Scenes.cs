@@ -48,7 +48,7 @@ public sealed class SceneLoadException : Exception
     public IReadOnlyList<string> Problems { get; }
 }
 
-/// <summary>A scene loading in the background: progress runs from 0 to 0.9 while it loads, and it is done once the scene is in.</summary>
+/// <summary>A scene loading in the background: progress runs from 0 to 0.9 while it loads (its objects and its navigation mesh), and it is done once the scene is in.</summary>
 public sealed class SceneLoad
 {
     internal SceneLoad(string name) => Name = name;
@@ -137,7 +137,8 @@ public sealed class Scenes
 
     void AdvanceBackground(SceneLoad load)
     {
-        // Frame 1 reports 0, then the scene is built (0.9); it goes in on the next frame and the load is done.
+        // Frame 1 reports 0, then the scene is built with its navigation mesh, so its first frames do not stop for it
+        // (0.9); it goes in on the next frame and the load is done.
         switch (load.Stage)
         {
             case 0:
@@ -151,6 +152,7 @@ public sealed class Scenes
                     _background = null;
                     return;
                 }
+                NavMesh.PrepareBeforeStart(load.Built!);
                 load.Progress = 0.9f;
                 load.Stage = 2;
                 break;

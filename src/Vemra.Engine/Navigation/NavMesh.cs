@@ -93,11 +93,27 @@ public sealed class NavMesh : SceneSystem
         }
     }
 
-    NavMeshData BuildNow()
+    /// <summary>
+    /// Builds the navigation mesh of a loaded scene before its first frame when it has solid static geometry, so its
+    /// agents and enemies find it ready. A scene with a <see cref="NavMeshSurface"/> builds at the surface's start instead.
+    /// </summary>
+    public static void PrepareBeforeStart(Scene scene)
+    {
+        if (scene.FindFirst<NavMeshSurface>(includeInactive: true) != null) return;
+        var mesh = scene.System<NavMesh>();
+        if (mesh.IsBuilt) return;
+        var input = mesh._input ?? NavSceneGeometry.Gather(scene, mesh.Settings);
+        if (input.TriangleCount == 0) return;
+        // A broken setting is logged by the build; the scene goes on and agents find out on first use.
+        try { mesh.BuildNow(input); }
+        catch (ArgumentException) { }
+    }
+
+    NavMeshData BuildNow(NavBuildInput? gathered = null)
     {
         var settings = Settings;
         var sw = Stopwatch.StartNew();
-        var input = _input ?? NavSceneGeometry.Gather(Scene, settings);
+        var input = gathered ?? _input ?? NavSceneGeometry.Gather(Scene, settings);
         NavMeshData data;
         try { data = NavMeshBuilder.Build(input, settings); }
         catch (ArgumentException e)

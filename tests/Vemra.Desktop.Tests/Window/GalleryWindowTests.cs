@@ -74,7 +74,9 @@ public sealed class GalleryWindowTests
         int count = 0;
         void Walk(JsonElement o)
         {
-            if (o.TryGetProperty("prefab", out var p) && p.GetString() == "Item") count++;
+            // Every item's prefab is the plain "Item" or a shaped one of its own ("ItemAxe", ...).
+            if (o.TryGetProperty("prefab", out var p) && p.GetString() is { } name && name.StartsWith("Item") &&
+                name is not ("ItemHolder" or "ItemsDatabase")) count++;
             if (o.TryGetProperty("children", out var children))
                 foreach (var c in children.EnumerateArray()) Walk(c);
         }

@@ -4,11 +4,14 @@ namespace Vemra.Desktop.Tests.Window;
 [Collection("window")]
 public sealed class LightingWindowTests
 {
-    [WindowFact]
-    public void Each_of_more_lamps_than_the_shader_takes_at_once_lights_the_box_under_it()
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_of_more_lamps_than_the_shader_takes_at_once_lights_the_box_under_it(int quality)
     {
         // 24 boxes, each under its own short-reaching lamp, seen from straight above: a house has more lamps than one draw
-        // can take, so every part must get the lamps near it rather than the ones nearest the viewer.
+        // can take, so every part must get the lamps near it rather than the ones nearest the viewer, at every quality.
         const int Cols = 6, Rows = 4;
         var objects = new List<string>
         {
@@ -24,7 +27,7 @@ public sealed class LightingWindowTests
         }
         using var tmp = SceneContent.With("Lamps", $$"""{"objects": [{{string.Join(",\n", objects)}}]}""");
 
-        var shot = GameProcess.Capture("Lamps", frames: 3, width: 640, height: 360, "--content", tmp["content"]);
+        var shot = GameProcess.Capture("Lamps", frames: 3, width: 640, height: 360, "--content", tmp["content"], "--quality", quality.ToString());
         // Straight down with the screen's up along +Z: a box top 29.5 m away lands here.
         double halfHeight = 29.5 * Math.Tan(Math.PI / 6), halfWidth = halfHeight * shot.Width / shot.Height;
         var dark = new List<string>();
@@ -39,6 +42,28 @@ public sealed class LightingWindowTests
         Assert.True(dark.Count == 0, string.Join("; ", dark));
         // Between the boxes there is nothing to light.
         Assert.True(shot.Brightness(0.5 - 0.005 + 1.5 / halfWidth * 0.5, 0.49, 0.5 + 0.005 + 1.5 / halfWidth * 0.5, 0.51) < 5);
+    }
+
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_torch_close_to_a_wall_lights_it_in_its_own_colour_instead_of_white(int quality)
+    {
+        // The player's torch 40 cm from a plaster-coloured wall: the lit disc must stay plaster, brighter but not white.
+        using var tmp = SceneContent.With("Torch", """
+            {"objects": [
+              {"name": "Environment", "components": [{"type": "SceneLighting", "ambientColor": [0.05, 0.05, 0.05], "backgroundColor": [0, 0, 0]}]},
+              {"name": "Main Camera", "tag": "MainCamera", "components": [{"type": "Camera", "fieldOfView": 60},
+                {"type": "Light", "kind": "Spot", "spotAngle": 50, "intensity": 3, "range": 12, "color": [1, 0.95, 0.85]}]},
+              {"name": "Wall", "position": [0, 0, 0.5], "components": [{"type": "MeshRenderer", "shape": "Box", "size": [4, 4, 0.2],
+                "color": [0.62, 0.55, 0.45], "isStatic": true}]}
+            ]}
+            """);
+
+        var shot = GameProcess.Capture("Torch", frames: 3, width: 320, height: 180, "--content", tmp["content"], "--quality", quality.ToString());
+        var (r, g, b) = shot[shot.Width / 2, shot.Height / 2];
+        Assert.True(r > 150, $"the wall under the torch is dark: {(r, g, b)}");
+        Assert.True(Math.Max(r, Math.Max(g, b)) < 245 && r - b > 25, $"the torch burns the wall out to white: {(r, g, b)}");
     }
 
     [WindowFact]

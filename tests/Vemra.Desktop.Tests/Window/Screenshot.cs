@@ -33,6 +33,16 @@ internal sealed unsafe class Screenshot
         return shot;
     }
 
+    /// <summary>Writes the picture as a PNG file.</summary>
+    public void Save(string path)
+    {
+        fixed (byte* p = _rgba)
+        {
+            var image = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Assert.True(Raylib.ExportImage(image, path), $"{path} could not be written");
+        }
+    }
+
     public (int r, int g, int b) this[int x, int y]
     {
         get
