@@ -3,11 +3,11 @@ using Vemra.Engine;
 
 namespace Vemra.Game.Tests.Level;
 
-/// <summary>The furnished rooms: every piece is static, so it goes into the batches, and none changes how the house plays.</summary>
+/// <summary>The furnished rooms: every piece is static, so it goes into the batches; the solid ones stand still as walls do.</summary>
 public class DressingTests
 {
     [Fact]
-    public void Every_piece_of_the_dressing_is_a_static_renderer_and_none_has_a_collider_or_a_behaviour()
+    public void Every_piece_of_the_dressing_is_a_static_renderer_or_a_still_solid_box_and_none_has_a_behaviour()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentLocator.Find(), "scenes", "House.json")));
         var dressing = doc.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Dressing");
@@ -28,8 +28,9 @@ public class DressingTests
                         if (underLamp) continue;
                         if (!c.TryGetProperty("isStatic", out var s) || !s.GetBoolean()) wrong.Add($"{path}: not static");
                     }
-                    // The dressing's lamps gutter; nothing else of it acts or is solid.
-                    else if (type != "Light" && type != "LampFlicker") wrong.Add($"{path}: {type}");
+                    // The dressing's lamps gutter; nothing else of it acts, and what is solid is a box without a body, so
+                    // it never moves and the navigation meshes are built round it.
+                    else if (type != "Light" && type != "LampFlicker" && type != "BoxCollider") wrong.Add($"{path}: {type}");
                 }
             if (o.TryGetProperty("children", out var children))
                 foreach (var child in children.EnumerateArray()) Walk(child, path, lamp);

@@ -44,11 +44,10 @@ sealed class Dress
     string Name(string name) => $"{name}{_count++}";
 
     /// <summary>
-    /// Whether the pieces meant to be solid get colliders. Off for now: any collider reshapes the navigation the enemy and
-    /// the walkthrough player plan on, and with the furniture solid the walkthrough player won far fewer of its seeds
-    /// (none of 11, against 4 of the same 11 without), so the pieces are seen only until the chase is tuned round them.
+    /// Whether the pieces meant to be solid get colliders (so nobody walks through a sofa). Both navigation meshes are
+    /// built round them; off, every piece is only seen.
     /// </summary>
-    public static readonly bool SolidFurniture = false;
+    public static readonly bool SolidFurniture = true;
 
     /// <summary>A box between two corners meant to stop the player and the enemy (see <see cref="SolidFurniture"/>).</summary>
     public Node Solid(string name, float x0, float y0, float z0, float x1, float y1, float z1, Finish f) =>
