@@ -21,9 +21,20 @@ public sealed class HidePlace : Component
     public string hidePlaceUnhideAnimationName = "";
     public PlayerController? player;
 
+    /// <summary>The room inside a chest, standing on its bottom, centred on it (zero: none, as a bed has).</summary>
+    public Vector3 inside;
+
     protected override void OnCreate()
     {
         player = Scene.Find("Player", includeInactive: true)?.GetComponent<PlayerController>();
+    }
+
+    /// <summary>True when a world point lies in the room inside the chest, where a thing would lie out of reach under its lid.</summary>
+    public bool Holds(Vector3 point)
+    {
+        if (inside == Vector3.Zero) return false;
+        var local = Transform.InverseTransformPoint(point);
+        return MathF.Abs(local.X) < inside.X / 2 && local.Y > 0 && local.Y < inside.Y && MathF.Abs(local.Z) < inside.Z / 2;
     }
 
     /// <summary>Gets the player in: crouched, movement locked, the view held within this place's limits.</summary>

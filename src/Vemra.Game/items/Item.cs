@@ -55,6 +55,8 @@ public sealed partial class Item : Component
     protected override void OnStart()
     {
         _returnPoint = Transform.Position;
+        Scene.FindAll(_chests);
+        _chests.RemoveAll(h => h.inside == Vector3.Zero);
         kamera = Scene.Find("ItemHolder")!.Parent!.GetComponent<Camera>()!;
         var interaction = Scene.Find("interaction")!;
         icon1 = interaction.GetComponent<UiImage>()!;
@@ -110,13 +112,26 @@ public sealed partial class Item : Component
     const float ThroughTheFloor = 3f;
 
     // No item may leave the player's reach: one that fell out of the house, or a dropped one that fell through the
-    // floor, is put back, at rest.
+    // floor, is put back, at rest; one that ended up inside a hiding chest, under its lid, is put out in front of it.
     void BringBackIfLost()
     {
         if (envanter.CurrentItem == Object) return;
-        float y = Transform.Position.Y;
-        if (y >= lostBelow && !(_dropped && y < _returnPoint.Y - ThroughTheFloor)) return;
-        Transform.Position = _returnPoint;
+        var at = Transform.Position;
+        if (at.Y < lostBelow || (_dropped && at.Y < _returnPoint.Y - ThroughTheFloor)) PutAt(_returnPoint);
+        else if (_dropped)
+            for (int i = 0; i < _chests.Count; i++)
+                if (!_chests[i].IsDestroyed && _chests[i].outPlace != null && _chests[i].Holds(at))
+                {
+                    PutAt(_chests[i].outPlace!.Position + new Vector3(0, 0.3f, 0));
+                    break;
+                }
+    }
+
+    readonly List<HidePlace> _chests = new();
+
+    void PutAt(Vector3 place)
+    {
+        Transform.Position = place;
         var body = GetComponent<Body>();
         if (body != null) body.Velocity = Vector3.Zero;
     }

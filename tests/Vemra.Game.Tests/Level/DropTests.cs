@@ -84,6 +84,23 @@ public class DropTests
         Assert.True(Vector3.Distance(new Vector3(at.X, 0, at.Z), feet) < 1f && at.Y > -0.1f && at.Y < 1f, $"the item at {at}");
     }
 
+    [Fact]
+    public void An_item_that_ends_up_inside_a_hiding_chest_is_put_out_in_front_of_it()
+    {
+        var c = new ChainFixture();
+        var chest = c.Object("/HidePlaces/LivingRoom/hideplace1").GetComponent<HidePlace>()!;
+        c.H.PutPlayer(chest.outPlace!.Position + new Vector3(0, 0, -1.2f));
+        var item = c.Hold("pense", 1);
+        UiInput.Press(c.H.Runtime, Key.G);
+        c.H.Seconds(1f);
+
+        // However it got there (pushed in as the player got in or out): under the lid no ray reaches it.
+        item.Transform.Position = chest.Transform.Position + new Vector3(0, 0.3f, 0);
+        c.H.Seconds(2f);
+        Assert.False(chest.Holds(item.Transform.Position), $"the item at {item.Transform.Position} is still in the chest");
+        Assert.True(Vector3.Distance(item.Transform.Position, chest.outPlace.Position) < 1.5f, $"the item at {item.Transform.Position}");
+    }
+
     // A tool, held in the hand further out: a thin handle that a wall's thickness can swallow whole.
     static SceneObject Tool(ChainFixture c)
     {
