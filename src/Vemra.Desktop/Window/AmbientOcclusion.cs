@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vemra.Engine;
 
 namespace Vemra.Desktop.Window;
 
@@ -42,7 +43,7 @@ internal static class AmbientOcclusion
     /// <summary>The open share (1 - <see cref="Strength"/> .. 1) of the space in front of a surface point.</summary>
     public static float ShadeAt(Vector3 p, Vector3 n, OccluderField field)
     {
-        var t = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var t = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) < 0.9f ? MathX.Up : Vector3.UnitX));
         var b = Vector3.Cross(n, t);
         var origin = p + n * 0.03f;
         float occluded = 0;

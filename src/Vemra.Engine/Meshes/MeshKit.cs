@@ -30,7 +30,7 @@ public static class MeshKit
         var b = new MeshBuilder();
         var half = size * 0.5f;
         var core = half - new Vector3(radius);
-        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, MathX.Up, Vector3.UnitZ };
         for (int axis = 0; axis < 3; axis++)
         for (int sign = -1; sign <= 1; sign += 2)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vemra.Engine;
 using Vemra.Desktop.Window;
 
 namespace Vemra.Desktop.Tests.Rendering;
@@ -6,7 +7,7 @@ namespace Vemra.Desktop.Tests.Rendering;
 /// <summary>What the view volume keeps and leaves out: a camera at the origin looking down -Z, 60° tall, 16:9, 0.1 to 50 m.</summary>
 public sealed class FrustumTests
 {
-    static readonly Frustum View = Frustum.Of(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, 16f / 9f, 0.1f, 50f);
+    static readonly Frustum View = Frustum.Of(Vector3.Zero, -Vector3.UnitZ, MathX.Up, 60f, 16f / 9f, 0.1f, 50f);
 
     [Theory]
     [InlineData(0, 0, -5, true)]      // straight ahead

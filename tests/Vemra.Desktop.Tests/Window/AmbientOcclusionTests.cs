@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vemra.Engine;
 using Vemra.Desktop.Window;
 
 namespace Vemra.Desktop.Tests.Window;
@@ -11,10 +12,10 @@ public class AmbientOcclusionTests
     {
         // Two triangles of a 4 m by 3 m quad: their shared diagonal must be split at the same points on both sides.
         var g = new Geometry();
-        int a = g.Vertex(new(0, 0, 0), Vector3.UnitY, new(0, 0));
-        int b = g.Vertex(new(4, 0, 0), Vector3.UnitY, new(4, 0));
-        int c = g.Vertex(new(4, 0, 3), Vector3.UnitY, new(4, 3));
-        int d = g.Vertex(new(0, 0, 3), Vector3.UnitY, new(0, 3));
+        int a = g.Vertex(new(0, 0, 0), MathX.Up, new(0, 0));
+        int b = g.Vertex(new(4, 0, 0), MathX.Up, new(4, 0));
+        int c = g.Vertex(new(4, 0, 3), MathX.Up, new(4, 3));
+        int d = g.Vertex(new(0, 0, 3), MathX.Up, new(0, 3));
         g.Indices.AddRange(new[] { a, c, b, a, d, c });
 
         AmbientOcclusion.Split(g, 0.8f);
@@ -53,7 +54,7 @@ public class AmbientOcclusionTests
         field.Add(new(-3, -0.2f, -3), new(3, 0, 3));
         field.Add(new(-3.2f, 0, -3), new(-3, 3, 3));
         field.Add(new(-3, 0, -3.2f), new(3, 3, -3));
-        var up = Vector3.UnitY;
+        var up = MathX.Up;
 
         float open = AmbientOcclusion.ShadeAt(new(1, 0, 1), up, field);
         float byWall = AmbientOcclusion.ShadeAt(new(-2.95f, 0, 1), up, field);
@@ -75,10 +76,10 @@ public class AmbientOcclusionTests
         field.Add(new(-3, -0.2f, -3), new(3, 0, 3));
         field.Add(new(-3.2f, 0, -3), new(-3, 3, 3));
         var g = new Geometry();
-        int a = g.Vertex(new(-3, 0, -3), Vector3.UnitY, Vector2.Zero);
-        int b = g.Vertex(new(3, 0, -3), Vector3.UnitY, Vector2.Zero);
-        int c = g.Vertex(new(3, 0, 3), Vector3.UnitY, Vector2.Zero);
-        int d = g.Vertex(new(-3, 0, 3), Vector3.UnitY, Vector2.Zero);
+        int a = g.Vertex(new(-3, 0, -3), MathX.Up, Vector2.Zero);
+        int b = g.Vertex(new(3, 0, -3), MathX.Up, Vector2.Zero);
+        int c = g.Vertex(new(3, 0, 3), MathX.Up, Vector2.Zero);
+        int d = g.Vertex(new(-3, 0, 3), MathX.Up, Vector2.Zero);
         g.Indices.AddRange(new[] { a, c, b, a, d, c });
 
         AmbientOcclusion.Bake(g, field);

@@ -24,7 +24,7 @@ public class SoundCaptionsTests
         var eyes = runtime.ActiveScene!.MainCamera!.Transform;
         var flatForward = Vector3.Normalize(new Vector3(eyes.Forward.X, 0, eyes.Forward.Z));
         var flatRight = Vector3.Normalize(new Vector3(eyes.Right.X, 0, eyes.Right.Z));
-        return eyes.Position + flatRight * right + Vector3.UnitY * up + flatForward * ahead;
+        return eyes.Position + flatRight * right + MathX.Up * up + flatForward * ahead;
     }
 
     [Theory]
