@@ -36,14 +36,8 @@ internal static class GalleryCommand
         options.DataDirectory = scratch;
         try
         {
-            var log = new Log { Output = stdout, ErrorOutput = stdout };
-            Runtime runtime;
-            try { runtime = GameSetup.CreateRuntime(options, log, platform: new DesktopPlatform()); }
-            catch (Exception e) when (e is SceneLoadException or InvalidDataException)
-            {
-                stderr.WriteLine("error: " + e.Message);
-                return CommandLine.Failed;
-            }
+            var runtime = GameSetup.TryCreateRuntime(options, stdout, stderr, platform: new DesktopPlatform());
+            if (runtime == null) return CommandLine.Failed;
             GameSetup.FirstScene(options, runtime);
             return Gallery.Run(runtime, options.Scene!, options.ContentDirectory, outDir, options.Width, options.Height,
                 name => only == null || only.Contains(name), stdout);

@@ -6,6 +6,21 @@ namespace Vemra.Desktop.Cli;
 /// <summary>Builds the runtime a run plays in, the same for the window and for headless runs.</summary>
 public static class GameSetup
 {
+    /// <summary>
+    /// <see cref="CreateRuntime"/> with its log on <paramref name="stdout"/>; a build list or build settings that cannot be
+    /// read are reported on <paramref name="stderr"/> and give null (the command then fails).
+    /// </summary>
+    public static Runtime? TryCreateRuntime(RunOptions options, TextWriter stdout, TextWriter stderr, ISceneSource? source = null,
+        Platform? platform = null)
+    {
+        try { return CreateRuntime(options, new Log { Output = stdout, ErrorOutput = stdout }, source, platform); }
+        catch (Exception e) when (e is SceneLoadException or InvalidDataException)
+        {
+            stderr.WriteLine("error: " + e.Message);
+            return null;
+        }
+    }
+
     /// <summary>A runtime over the content folder's scenes, with the run's seed, data directory and screen size.</summary>
     /// <exception cref="SceneLoadException">The build list cannot be read.</exception>
     /// <exception cref="InvalidDataException">The build settings (content/build.json) cannot be read.</exception>

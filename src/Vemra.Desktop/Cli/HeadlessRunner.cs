@@ -11,15 +11,10 @@ public static class HeadlessRunner
         if (!Directory.Exists(options.ContentDirectory)) throw new UsageException($"content folder \"{options.ContentDirectory}\" does not exist");
         var script = GameSetup.ReadInputScript(options);
 
-        var log = new Log { Output = stdout, ErrorOutput = stdout };
         var source = new WatchedSceneSource(new SceneFileSource(options.ContentDirectory));
-        Runtime runtime;
-        try { runtime = GameSetup.CreateRuntime(options, log, source); }
-        catch (Exception e) when (e is SceneLoadException or InvalidDataException)
-        {
-            stderr.WriteLine("error: " + e.Message);
-            return CommandLine.Failed;
-        }
+        var runtime = GameSetup.TryCreateRuntime(options, stdout, stderr, source);
+        if (runtime == null) return CommandLine.Failed;
+        var log = runtime.Log;
         var first = GameSetup.FirstScene(options, runtime);
 
         try { runtime.Scenes.LoadNow(first); }

@@ -10,14 +10,8 @@ internal static class WindowLauncher
     {
         if (!Directory.Exists(options.ContentDirectory)) throw new UsageException($"content folder \"{options.ContentDirectory}\" does not exist");
         var script = GameSetup.ReadInputScript(options);
-        var log = new Log { Output = stdout, ErrorOutput = stdout };
-        Runtime runtime;
-        try { runtime = GameSetup.CreateRuntime(options, log, platform: new DesktopPlatform()); }
-        catch (Exception e) when (e is SceneLoadException or InvalidDataException)
-        {
-            stderr.WriteLine("error: " + e.Message);
-            return CommandLine.Failed;
-        }
+        var runtime = GameSetup.TryCreateRuntime(options, stdout, stderr, platform: new DesktopPlatform());
+        if (runtime == null) return CommandLine.Failed;
         // The window also knows a few scenes built in code (its own checks and demos).
         var first = options.Scene != null && !runtime.Scenes.Exists(options.Scene) && BuiltInScenes.Has(options.Scene)
             ? options.Scene

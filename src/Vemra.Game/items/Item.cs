@@ -55,8 +55,6 @@ public sealed partial class Item : Component
     protected override void OnStart()
     {
         _returnPoint = Transform.Position;
-        Scene.FindAll(_chests);
-        _chests.RemoveAll(h => h.inside == Vector3.Zero);
         kamera = Scene.Find("ItemHolder")!.Parent!.GetComponent<Camera>()!;
         var interaction = Scene.Find("interaction")!;
         icon1 = interaction.GetComponent<UiImage>()!;
@@ -103,7 +101,14 @@ public sealed partial class Item : Component
     {
         _returnPoint = feet + new Vector3(0, 0.5f, 0);
         _dropped = true;
+        // Only a dropped item is watched for ending up inside a hiding chest: the chests are looked up at its first drop.
+        if (_chestsFound) return;
+        _chestsFound = true;
+        Scene.FindAll(_chests);
+        _chests.RemoveAll(h => h.inside == Vector3.Zero);
     }
+
+    bool _chestsFound;
 
     bool _dropped;
 
