@@ -361,7 +361,8 @@ static class House
             ("Bedroom", "Bed", "hideplace", -12, Upper, -6.5f, 0, 1),
             ("BedroomChest", "Chest", "hideplace1", -7, Upper, -12.7f, 0, 0),
             ("ChildRoom", "Bed", "hideplace", 14, Upper, -6.5f, 0, 2),
-            ("Basement", "Chest", "hideplace1", 0.5f, Basement, -8.9f, 180, 0),
+            // In the workshop's far corner from its patrol points: a chest beside one is left under the enemy's eyes.
+            ("Basement", "Chest", "hideplace1", 3.6f, Basement, -8.9f, 180, 0),
             // The ground floor's rooms off the hall are dead ends: each has a chest to hide in, its lid against a wall.
             ("LivingRoom", "Chest", "hideplace1", -6.5f, 0, -12.65f, 180, 0),
             ("Kitchen", "Chest", "hideplace1", 8, 0, -12.65f, 180, 0),

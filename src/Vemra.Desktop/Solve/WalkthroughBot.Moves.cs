@@ -44,7 +44,9 @@ public sealed partial class WalkthroughBot
             var f = _eyes!.View.Forward;
             pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathX.Rad2Deg - 5f;
         }
-        yaw -= _pendingTurn.X;
+        // What is still to turn once last frame's motion lands, wrapped: right behind, an unwrapped error would flip
+        // its sign each frame and the view would shake on the spot instead of turning round.
+        yaw = MathX.DeltaAngle(_pendingTurn.X, yaw);
         pitch -= _pendingTurn.Y;
         yaw = Math.Clamp(yaw, -MaxTurnPerFrame, MaxTurnPerFrame);
         pitch = Math.Clamp(pitch, -MaxTurnPerFrame, MaxTurnPerFrame);
