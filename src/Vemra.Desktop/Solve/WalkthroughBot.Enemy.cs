@@ -11,7 +11,7 @@ public sealed partial class WalkthroughBot
     const float PlayerSpeed = 3.2f;
     const float EnemySpeed = 2.2f;
     const float EnemySight = 20f;     // metres it sees down a clear line, as a player soon learns
-    const float QuietSeconds = 7f;
+    const float QuietSeconds = 5f;
     const float ReplanSeconds = 0.4f;
     const float HideLead = 2f;        // seconds ahead of the enemy the bot wants to be at a hiding place's door
     const float HideSeconds = 1.5f;   // from its door to inside: a look at it, a press, and a margin
