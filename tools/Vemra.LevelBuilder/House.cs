@@ -126,7 +126,7 @@ static class House
         geo.WallAlongX(walls, "StairwellNorth", -14.1f, -4, -1.7f, 0, Storey, Finish.Plaster);
         geo.WallAlongX(walls, "StairwellSouth", -20.2f, -4, -1.7f, 0, Storey, Finish.Plaster, new Gap("Interact_Door2", -2.85f));
 
-        geo.Stairs(g, "StairsUp", 1.8f, 3.8f, -4, -1, 0, Upper, 22);
+        geo.Stairs(g, "StairsUp", 1.8f, 3.9f, -4, -1, 0, Upper, 22); // flush with the wall: no crack for a dropped item
         geo.Stairs(g, "StairsDown", -3.8f, -1.8f, -14.2f, -1, Basement, -Basement, 21);
 
         var lamps = g.Add("Lamps");
@@ -209,7 +209,7 @@ static class House
         geo.WallAlongZ(walls, "EastWall", 8, -20, -8, Basement, h, Finish.Stone);
         geo.WallAlongZ(walls, "StorageWall", 4.5f, -20, -8, Basement, h, Finish.Stone, new Gap("Door_Storage", -12));
         // The crawlspace beside the stairs is only 1.2 m high: the player must crouch.
-        geo.Box(b, "CrawlspaceCeiling", -6, Basement + 1.2f, -20, -3.9f, -0.2f, -16, Finish.Stone);
+        geo.Box(b, "CrawlspaceCeiling", -6, Basement + 1.2f, -20, -3.8f, -0.2f, -16, Finish.Stone);
         geo.Box(b, "CrawlspaceSide", -4.0f, Basement, -16.2f, -3.9f, -0.2f, -16, Finish.Stone);
 
         // The basement stays black until the power comes back.

@@ -28,7 +28,7 @@ public class InteractHouseTests
     [InlineData("/HidePlaces/LivingRoom/hideplace1", "hide1", -6.5f, 0f, -13.95f, 0f)]
     [InlineData("/HidePlaces/Kitchen/hideplace1", "hide1", 8f, 0f, -13.95f, 0f)]
     [InlineData("/HidePlaces/DiningRoom/hideplace1", "hide1", 8f, 0f, -1.95f, 0f)]
-    [InlineData("/HidePlaces/Library/hideplace1", "hide1", -7f, 0f, -6.05f, 180f)]
+    [InlineData("/HidePlaces/Library/hideplace1", "hide1", -7f, 0f, -1.95f, 0f)]
     public void Tapping_the_hide_button_shown_for_a_bed_or_a_chest_gets_the_player_in(
         string place, string button, float x, float y, float z, float heading)
     {

@@ -17,7 +17,7 @@ static class BasementDressing
     static void Workshop(Dress d)
     {
         // The bench against the storage wall with its tools, and a pegboard of tools above it.
-        const float x0 = 3.7f, x1 = 4.4f, z0 = -19.8f, z1 = -17.6f, top = Y + 0.9f;
+        const float x0 = 3.7f, x1 = 4.4f, z0 = -19.9f, z1 = -17.6f, top = Y + 0.9f;
         d.Solid("Bench", x0, top - 0.06f, z0, x1, top, z1, Dress.Pine);
         d.Solid("BenchBase", x0 + 0.05f, Y, z0 + 0.05f, x1, top - 0.06f, z1 - 0.05f, Dress.Oak);
         d.Look("Vice", x0 + 0.02f, top, z1 - 0.35f, x0 + 0.2f, top + 0.12f, z1 - 0.15f, Dress.Steel);
@@ -35,7 +35,7 @@ static class BasementDressing
         for (int i = 0; i < 9; i++)
             d.Round("PaintTin", "Cylinder", -1.1f + (i % 5) * 0.55f + (i / 5) * 0.25f, boards[i % 3], -19.7f, 0.2f, 0.22f,
                 i % 2 == 0 ? Dress.Rust : Dress.Steel);
-        d.Solid("Boiler", -5.8f, Y, -9.0f, -5.0f, Y + 1.9f, -8.1f, Dress.Steel);
+        d.Solid("Boiler", -5.9f, Y, -9.0f, -5.0f, Y + 1.9f, -8.1f, Dress.Steel);
         d.Look("Pipe", -5.9f, -0.5f, -8.35f, 4.4f, -0.42f, -8.27f, Dress.Rust);
         d.Look("Pipe", -5.4f, Y + 1.9f, -8.6f, -5.32f, -0.42f, -8.52f, Dress.Rust);
         d.Look("Pipe", 2.0f, -0.65f, -19.9f, 2.08f, -0.57f, -8.3f, Dress.Steel);

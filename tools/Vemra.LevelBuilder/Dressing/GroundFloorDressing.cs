@@ -60,8 +60,8 @@ static class GroundFloorDressing
         d.Look("Cushion", -8.8f, 0.45f, z + 0.22f, -7.7f, 0.58f, z + 0.8f, Dress.Linen);
         d.Window(-8.9f, 1.9f, z, 1.6f, 1.2f, 0, 1, Dress.Moss);
         d.Rug(-10.6f, -24.8f, -7.2f, -23.4f, 0, Dress.Navy, Dress.Wine);
-        d.Solid("ArmchairSeat", -5.2f, 0, -25.9f, -4.2f, 0.45f, -25.0f, Dress.Moss);
-        d.Solid("ArmchairBack", -5.2f, 0.45f, -25.9f, -4.2f, 1.0f, -25.7f, Dress.Moss);
+        d.Solid("ArmchairSeat", -5.2f, 0, -25.9f, -4.1f, 0.45f, -25.0f, Dress.Moss);
+        d.Solid("ArmchairBack", -5.2f, 0.45f, -25.9f, -4.1f, 1.0f, -25.7f, Dress.Moss);
         d.Round("LampStand", "Cylinder", -11.0f, 0, -25.6f, 0.05f, 1.5f, Dress.Brass);
         d.Round("LampShade", "Cone", -11.0f, 1.45f, -25.6f, 0.45f, 0.35f, Dress.Linen);
         d.FlickeringLamp("StandingLamp", -11.0f, 1.6f, -25.4f, 0.35f, 4, 11);
@@ -133,10 +133,10 @@ static class GroundFloorDressing
         // side: the middle of the room, the patrol's points and the fronts of the cupboards on the east wall stay clear.
         d.Rug(12.2f, -11.8f, 16.2f, -9.0f, 0, Dress.Navy, Dress.Ochre);
         d.Table(12.6f, -11.0f, 15.8f, -10.0f, 0, 0.76f, Dress.Oak);
-        d.Solid("Settle", 12.6f, 0, -11.9f, 15.8f, 0.45f, -11.05f, Dress.Walnut);
+        d.Solid("Settle", 12.6f, 0, -11.9f, 15.8f, 0.45f, -11.0f, Dress.Walnut);
         d.Solid("SettleBack", 12.6f, 0.45f, -11.9f, 15.8f, 1.2f, -11.7f, Dress.Walnut);
         d.Look("SettleCushion", 12.7f, 0.45f, -11.65f, 15.7f, 0.52f, -11.1f, Dress.Wine);
-        for (int i = 0; i < 3; i++) d.Chair(13.1f + i * 1.1f, -9.65f, 0, 0, 1, Dress.Oak);
+        for (int i = 0; i < 3; i++) d.Chair(13.1f + i * 1.1f, -9.77f, 0, 0, 1, Dress.Oak);
         d.Round("Candlestick", "Cylinder", 13.6f, 0.76f, -10.5f, 0.08f, 0.25f, Dress.Brass);
         d.Round("Bowl", "Sphere", 14.8f, 0.74f, -10.5f, 0.3f, 0.14f, Dress.Porcelain);
         d.Window(16.2f, 1.9f, -0.1f, 1.4f, 1.2f, 0, -1, Dress.Wine);

@@ -62,7 +62,7 @@ static class OutsideDressing
         var boards = d.Shelves(19.5f, 18.0f, 19.9f, 20.6f, 0, 1.6f, 3, Facing.MinusX, Dress.Pine);
         for (int i = 0; i < 6; i++)
             d.Round("Tin", "Cylinder", 19.7f, boards[i % 3], 18.3f + (i / 3) * 1.2f + (i % 3) * 0.3f, 0.18f, 0.22f, Dress.Rust);
-        d.Solid("Sacks", 19.0f, 0, 16.2f, 19.85f, 0.55f, 17.0f, Dress.Linen);
+        d.Solid("Sacks", 19.0f, 0, 16.1f, 19.9f, 0.55f, 17.0f, Dress.Linen);
     }
 
     static void Forge(Dress d)
@@ -71,7 +71,7 @@ static class OutsideDressing
         d.Block("AnvilStump", -23.3f, 0, 11.5f, -22.7f, 0.5f, 12.1f);
         d.Round("AnvilStump", "Cylinder", -23.0f, 0, 11.8f, 0.6f, 0.5f, Stump);
         d.Solid("Anvil", -23.35f, 0.5f, 11.65f, -22.65f, 0.78f, 11.95f, Dress.Steel);
-        d.Solid("Trough", -23.9f, 0, 13.0f, -23.2f, 0.5f, 14.2f, Dress.Oak);
+        d.Solid("Trough", -24.0f, 0, 13.0f, -23.2f, 0.5f, 14.2f, Dress.Oak);
         d.Look("TroughWater", -23.85f, 0.42f, 13.05f, -23.25f, 0.45f, 14.15f, Dress.Pane);
         for (int i = 0; i < 3; i++)
             d.Look("Log", -23.9f, 0.2f * i, 17.2f, -23.2f, 0.2f * i + 0.2f, 17.9f, Stump);

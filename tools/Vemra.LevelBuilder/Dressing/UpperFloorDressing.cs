@@ -65,8 +65,8 @@ static class UpperFloorDressing
         d.CoverRoom(-18, -26, -4, -14, Y, Y, Y + 1.0f, Wainscot);
         d.Bookcase(-13.0f, -14.5f, -9.0f, -14.1f, Y, 2.2f, 5, Facing.MinusZ, Dress.Oak, 7);
         d.Rug(-14.0f, -22.0f, -9.0f, -17.0f, Y, Dress.Moss, Dress.Ochre);
-        d.Solid("Armchair", -5.3f, Y, -25.8f, -4.3f, Y + 0.45f, -24.8f, Dress.Wine);
-        d.Solid("ArmchairBack", -5.3f, Y + 0.45f, -25.8f, -4.3f, Y + 1.05f, -25.6f, Dress.Wine);
+        d.Solid("Armchair", -5.3f, Y, -25.9f, -4.3f, Y + 0.45f, -24.8f, Dress.Wine);
+        d.Solid("ArmchairBack", -5.3f, Y + 0.45f, -25.9f, -4.3f, Y + 1.05f, -25.6f, Dress.Wine);
         d.Solid("FilingCabinet", -17.9f, Y, -24.2f, -17.4f, Y + 1.3f, -23.6f, Dress.Steel);
         d.Picture(-17.9f, Y + 1.9f, -18.4f, 1.2f, 0.8f, 1, 0, Dress.Brass, Dress.Paper);
         d.Picture(-4.1f, Y + 1.8f, -22.5f, 0.6f, 0.8f, -1, 0, Dress.Walnut, Dress.Navy);
@@ -78,7 +78,7 @@ static class UpperFloorDressing
         d.Floor(4, -14, 18, -4, Y, Carpet);
         d.CoverRoom(4, -14, 18, -4, Y, Y, Y + 3.6f, ChildPaper);
         // A toy box, a small wardrobe, blocks and a ball on a bright rug, drawings on the wall, a mobile over the bed.
-        d.Solid("ToyBox", 16.8f, Y, -13.85f, 17.85f, Y + 0.5f, -13.2f, Dress.Ochre);
+        d.Solid("ToyBox", 16.8f, Y, -13.9f, 17.9f, Y + 0.5f, -13.2f, Dress.Ochre);
         d.Solid("SmallWardrobe", 17.35f, Y, -10.6f, 17.9f, Y + 1.6f, -9.3f, Dress.Painted);
         d.Rug(10.8f, -11.2f, 13.2f, -8.6f, Y, Dress.Ochre, Dress.Navy);
         Finish[] toys = { Dress.Wine, Dress.Navy, Dress.Moss, Dress.Ochre };
@@ -107,7 +107,7 @@ static class UpperFloorDressing
         d.Solid("CoveredChair", 11.8f, Y, -15.0f, 12.9f, Y + 0.95f, -14.1f, DustSheet);
         d.Solid("CoveredCabinet", 13.4f, Y, -14.8f, 14.6f, Y + 1.9f, -14.1f, DustSheet);
         d.Solid("Box", 15.2f, Y, -14.9f, 16.0f, Y + 0.6f, -14.1f, Dress.Ochre);
-        d.Solid("Box", 15.3f, Y + 0.6f, -14.8f, 15.9f, Y + 1.0f, -14.2f, Dress.Ochre);
+        d.Solid("Box", 15.3f, Y + 0.6f, -14.7f, 15.9f, Y + 1.0f, -14.1f, Dress.Ochre);
         d.Look("Mirror", 4.1f, Y, -18.2f, 4.16f, Y + 1.6f, -17.4f, Dress.Walnut);
         d.Look("MirrorGlass", 4.16f, Y + 0.1f, -18.1f, 4.17f, Y + 1.5f, -17.5f, Dress.Pane);
     }

@@ -30,8 +30,8 @@ static class Step11Storage
         Item(s, "mum1", 17, 7.6f, board, -14.2f, 0.92f, 0.9f, 0.8f, 0.05f, 0.16f, 0.05f);
         geo.Box(s, "Pallet", 6.3f, Basement, -18.3f, 7.7f, Basement + 0.12f, -16.9f, wood);
         Item(s, "odun", 25, 7.0f, Basement + 0.12f, -17.6f, 0.42f, 0.28f, 0.16f, 0.5f, 0.18f, 0.2f);
-        geo.Box(s, "CrateA", 5.0f, Basement, -19.8f, 5.8f, Basement + 0.8f, -19.0f, wood);
-        geo.Box(s, "CrateB", 6.0f, Basement, -19.8f, 6.6f, Basement + 0.6f, -19.2f, wood);
+        geo.Box(s, "CrateA", 5.0f, Basement, -19.9f, 5.8f, Basement + 0.8f, -19.0f, wood);
+        geo.Box(s, "CrateB", 6.0f, Basement, -19.9f, 6.6f, Basement + 0.6f, -19.2f, wood);
 
         var hide = new Node("hideplace1").At(6.2f, Basement, -8.75f).Rot(0, 180, 0);
         hide.Json["prefab"] = "Chest";

@@ -37,7 +37,7 @@ static class Step12ShedFence
         // Inside, the tools lie on a bench against the back wall; the shovel is used on nothing, so it always stays.
         var wood = new Finish(0.33f, 0.23f, 0.14f, "wood");
         const float top = 0.8f;
-        geo.Box(s, "Bench", 15.0f, 0, 21.2f, 19.2f, top, 21.85f, wood);
+        geo.Box(s, "Bench", 15.0f, 0, 21.2f, 19.2f, top, 21.9f, wood);
         Item(s, "balta", 26, 15.7f, top, 21.5f, 0.35f, 0.3f, 0.28f, 0.7f, 0.06f, 0.16f);
         Item(s, "kazma", 27, 17.1f, top, 21.5f, 0.3f, 0.3f, 0.32f, 0.8f, 0.06f, 0.3f);
         Item(s, "kurek", 28, 18.5f, top, 21.5f, 0.32f, 0.26f, 0.2f, 1.0f, 0.05f, 0.22f);
