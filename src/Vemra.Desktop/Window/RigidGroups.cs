@@ -42,6 +42,9 @@ internal sealed class RigidGroups : IDisposable
     readonly List<Group> _groups = new();
     readonly HashSet<MeshRenderer> _moving = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<MeshRenderer> _covered = new(ReferenceEqualityComparer.Instance);
+    // The group each part was sorted into; a part whose parent or material changes (a flickering glow) leaves for good.
+    readonly Dictionary<MeshRenderer, Key> _keyOf = new(ReferenceEqualityComparer.Instance);
+    readonly List<Key> _empty = new();
 
     /// <summary>A group whose parts keep coming and going (a blinking bulb beside its lamp) is split up after this many rebuilds.</summary>
     const int MaxRebuilds = 4;
@@ -73,16 +76,25 @@ internal sealed class RigidGroups : IDisposable
             var parent = r.Transform.Parent;
             if (parent == null) continue;
             var key = new Key(parent, StaticBatches.KeyOf(r));
+            if (_keyOf.TryGetValue(r, out var was) && was != key)
+            {
+                _moving.Add(r);
+                continue;
+            }
+            _keyOf[r] = key;
             if (!_byKey.TryGetValue(key, out var group))
                 _byKey[key] = group = new Group { Parent = parent, Material = key.Material };
             group.Seen.Add(r);
         }
         _groups.Clear();
-        foreach (var group in _byKey.Values)
+        foreach (var (key, group) in _byKey)
         {
             if (!Same(group)) Rebuild(group);
             if (group.Merged) _groups.Add(group);
+            else if (group.Members.Count == 0 && group.Seen.Count == 0) _empty.Add(key);
         }
+        foreach (var key in _empty) _byKey.Remove(key);
+        _empty.Clear();
     }
 
     /// <summary>The same parts as last frame, each where it was under the parent; a part that moved leaves for good.</summary>
@@ -147,6 +159,7 @@ internal sealed class RigidGroups : IDisposable
         _groups.Clear();
         _moving.Clear();
         _covered.Clear();
+        _keyOf.Clear();
         _world = null;
     }
 
