@@ -150,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var key = groups[g].Material;
             SetMaterial(key.Color, key.Emissive, key.Texture);
-            UseLightsFor(groups[g].Min, groups[g].Max);
+            UseLightsFor(groups[g].Min, groups[g].Max, groups[g].Unreachable);
             if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
             var meshes = groups[g].Meshes;
             for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], Matrix4x4.Identity);
@@ -282,12 +282,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Gives the shader the lights that reach a render-space box: directional ones first, then point and spot lights
     /// whose range touches it, the strongest at the box when there are more than the quality level's budget.
     /// </summary>
-    void UseLightsFor(Vector3 min, Vector3 max)
+    void UseLightsFor(Vector3 min, Vector3 max, List<(Light Light, Vector3 Position)>? unreachable = null)
     {
         int count = 0;
         for (int i = 0; i < _lightCount; i++)
         {
             var l = _lights[i];
+            if (unreachable != null && Hidden(unreachable, l, _lightPos[i])) continue;
             float score;
             if (l.kind == LightKind.Directional) score = float.MaxValue;
             else
@@ -323,6 +324,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _uploadedCount = count;
         _shader.UploadLights();
+    }
+
+    /// <summary>True when the walls hide the lamp, standing where it stands, from every surface of the group.</summary>
+    static bool Hidden(List<(Light Light, Vector3 Position)> unreachable, Light l, Vector3 at)
+    {
+        for (int k = 0; k < unreachable.Count; k++)
+            if (ReferenceEquals(unreachable[k].Light, l)) return Vector3.DistanceSquared(unreachable[k].Position, at) < 1e-4f;
+        return false;
     }
 
     bool SameAsUploaded(int count)

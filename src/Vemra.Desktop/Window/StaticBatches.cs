@@ -28,6 +28,12 @@ internal sealed class StaticBatches : IDisposable
 
         /// <summary>Render-space box around the group's triangles.</summary>
         public Vector3 Min, Max;
+
+        /// <summary>
+        /// Lamps in range of the box that reach none of its surfaces past the walls, each where it stood when that was
+        /// found: they are left out of the group's draw while they stay there.
+        /// </summary>
+        public readonly List<(Light Light, Vector3 Position)> Unreachable = new();
     }
 
     readonly MeshCache _meshes;
@@ -95,6 +101,57 @@ internal sealed class StaticBatches : IDisposable
         foreach (var g in _groups) Rebuild(g);
     }
 
+    /// <summary>Points on a surface a lamp must see for its light to count: a grid about this far apart over each triangle.</summary>
+    const float SampleSpacing = 0.75f;
+
+    /// <summary>How far in front of its surface a point is tested, so the surface's own box does not hide it.</summary>
+    const float SampleLift = 0.02f;
+
+    /// <summary>Finds the lamps in range of the group that a wall hides from every point of its triangles.</summary>
+    void FindUnreachable(Group group, Geometry merged)
+    {
+        group.Unreachable.Clear();
+        if (_occluders == null || _world == null || _occluders.Count == 0) return;
+        var lights = _world.Lights;
+        for (int l = 0; l < lights.Count; l++)
+        {
+            var light = lights[l];
+            if (light.kind == LightKind.Directional) continue;
+            var p = RenderSpace.Point(light.Transform.Position);
+            float r2 = light.range * light.range;
+            if (Vector3.DistanceSquared(p, Vector3.Clamp(p, group.Min, group.Max)) >= r2) continue;
+            if (!Reaches(merged, p, r2, group.Material.DoubleSided)) group.Unreachable.Add((light, p));
+        }
+    }
+
+    bool Reaches(Geometry g, Vector3 lamp, float range2, bool twoSided)
+    {
+        var pos = g.Positions;
+        var idx = g.Indices;
+        for (int t = 0; t + 2 < idx.Count; t += 3)
+        {
+            Vector3 a = pos[idx[t]], b = pos[idx[t + 1]], c = pos[idx[t + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            float len = n.Length();
+            if (len < 1e-9f) continue;
+            n /= len;
+            float edge = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+            int k = Math.Clamp((int)MathF.Ceiling(edge / SampleSpacing), 1, 64);
+            for (int i = 0; i <= k; i++)
+            for (int j = 0; i + j <= k; j++)
+            {
+                var q = a + (b - a) * (i / (float)k) + (c - a) * (j / (float)k);
+                var toLamp = lamp - q;
+                float facing = Vector3.Dot(n, toLamp);
+                if (facing <= 0 && !twoSided) continue;
+                if (toLamp.LengthSquared() >= range2) continue;
+                var lifted = q + n * (facing >= 0 ? SampleLift : -SampleLift);
+                if (!_occluders!.Blocked(lamp, lifted)) return true;
+            }
+        }
+        return false;
+    }
+
     public static MaterialKey KeyOf(MeshRenderer r) => new(r.color, r.emissive, r.texture, r.shape == ShapeKind.Mesh);
 
     void Rebuild(Group group)
@@ -123,6 +180,7 @@ internal sealed class StaticBatches : IDisposable
         }
         group.Min = min;
         group.Max = max;
+        FindUnreachable(group, merged);
     }
 
     void Clear()
