@@ -60,9 +60,14 @@ internal sealed class OccluderField
         return false;
     }
 
-    // Boxes already tried by the segment test under way.
-    int[] _stamp = Array.Empty<int>();
-    int _mark;
+    // Boxes already tried by the segment test under way, one record per thread (batches are built on all cores).
+    sealed class Tried
+    {
+        public int[] Stamp = Array.Empty<int>();
+        public int Mark;
+    }
+
+    readonly ThreadLocal<Tried> _tried = new(static () => new Tried());
 
     /// <summary>
     /// Whether the segment from <paramref name="from"/> to <paramref name="to"/> runs through one of the boxes; a box that
@@ -70,8 +75,10 @@ internal sealed class OccluderField
     /// </summary>
     public bool Blocked(Vector3 from, Vector3 to)
     {
-        if (_stamp.Length < _boxes.Count) _stamp = new int[_boxes.Count];
-        _mark++;
+        var tried = _tried.Value!;
+        if (tried.Stamp.Length < _boxes.Count) tried.Stamp = new int[_boxes.Count];
+        int mark = ++tried.Mark;
+        var stamp = tried.Stamp;
         var lo = CellOf(Vector3.Min(from, to));
         var hi = CellOf(Vector3.Max(from, to));
         var d = to - from;
@@ -82,8 +89,8 @@ internal sealed class OccluderField
             if (!_cells.TryGetValue((x, y, z), out var list)) continue;
             foreach (int i in list)
             {
-                if (_stamp[i] == _mark) continue;
-                _stamp[i] = _mark;
+                if (stamp[i] == mark) continue;
+                stamp[i] = mark;
                 var (min, max) = _boxes[i];
                 if (from.X > min.X && from.X < max.X && from.Y > min.Y && from.Y < max.Y && from.Z > min.Z && from.Z < max.Z) continue;
                 if (Crosses(from, d, min, max)) return true;

@@ -98,7 +98,84 @@ internal sealed class StaticBatches : IDisposable
             _members.Add(r);
         }
         _occluders = OccluderField.Of(_members);
-        foreach (var g in _groups) Rebuild(g);
+        // What the scene holds is read here; the merging, the occlusion and the lamp tests, each group's own, run on all cores.
+        var lamps = Lamps();
+        var jobs = new Job[_groups.Count];
+        for (int g = 0; g < jobs.Length; g++) jobs[g] = Gather(_groups[g], lamps);
+        Parallel.For(0, jobs.Length, g => Build(jobs[g]));
+        for (int g = 0; g < jobs.Length; g++) Finish(_groups[g], jobs[g]);
+    }
+
+    /// <summary>A group's build: its parts as placed, read from the scene, then the merged mesh and what was found of it.</summary>
+    sealed class Job
+    {
+        public required bool TwoSided;
+        public required (Light Light, Vector3 Position, float Range2)[] Lamps;
+        public readonly List<(Geometry Source, Matrix4x4 Model, Vector3 Colour)> Parts = new();
+        public readonly Geometry Merged = new();
+        public readonly List<(Light Light, Vector3 Position)> Unreachable = new();
+        public Vector3 Min, Max;
+    }
+
+    (Light, Vector3, float)[] Lamps()
+    {
+        var lamps = new List<(Light, Vector3, float)>();
+        if (_world == null) return lamps.ToArray();
+        foreach (var l in _world.Lights)
+            if (l.kind != LightKind.Directional) lamps.Add((l, RenderSpace.Point(l.Transform.Position), l.range * l.range));
+        return lamps.ToArray();
+    }
+
+    Job Gather(Group group, (Light, Vector3, float)[] lamps)
+    {
+        var job = new Job { TwoSided = group.Material.DoubleSided, Lamps = lamps };
+        for (int i = 0; i < group.Renderers.Count; i++)
+        {
+            var r = group.Renderers[i];
+            group.Versions[i] = r.Transform.Version;
+            job.Parts.Add((_meshes.GeometryOf(r), RenderSpace.Model(r.Transform.WorldMatrix), new Vector3(r.color.r, r.color.g, r.color.b)));
+        }
+        return job;
+    }
+
+    /// <summary>Merges the parts, bakes their occlusion and finds the lamps the walls hide; touches nothing but the job (any thread).</summary>
+    void Build(Job job)
+    {
+        var merged = job.Merged;
+        foreach (var (source, model, colour) in job.Parts)
+        {
+            int first = merged.VertexCount;
+            merged.Append(source, model);
+            while (merged.Tint.Count < merged.VertexCount) merged.Tint.Add(Vector3.One);
+            for (int v = first; v < merged.VertexCount; v++) merged.Tint[v] = colour;
+        }
+        if (_occluders != null) AmbientOcclusion.Bake(merged, _occluders);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var p in merged.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        job.Min = min;
+        job.Max = max;
+        if (_occluders == null || _occluders.Count == 0) return;
+        foreach (var (light, p, r2) in job.Lamps)
+        {
+            if (Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max)) >= r2) continue;
+            if (!Reaches(merged, _occluders, p, r2, job.TwoSided)) job.Unreachable.Add((light, p));
+        }
+    }
+
+    void Finish(Group group, Job job)
+    {
+        foreach (var m in group.Meshes) Raylib.UnloadMesh(m);
+        group.Meshes.Clear();
+        GpuMesh.Upload(job.Merged, group.Meshes);
+        group.Min = job.Min;
+        group.Max = job.Max;
+        group.Unreachable.Clear();
+        group.Unreachable.AddRange(job.Unreachable);
     }
 
     /// <summary>Points on a surface a lamp must see for its light to count: a grid about this far apart over each triangle.</summary>
@@ -107,24 +184,8 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>How far in front of its surface a point is tested, so the surface's own box does not hide it.</summary>
     const float SampleLift = 0.02f;
 
-    /// <summary>Finds the lamps in range of the group that a wall hides from every point of its triangles.</summary>
-    void FindUnreachable(Group group, Geometry merged)
-    {
-        group.Unreachable.Clear();
-        if (_occluders == null || _world == null || _occluders.Count == 0) return;
-        var lights = _world.Lights;
-        for (int l = 0; l < lights.Count; l++)
-        {
-            var light = lights[l];
-            if (light.kind == LightKind.Directional) continue;
-            var p = RenderSpace.Point(light.Transform.Position);
-            float r2 = light.range * light.range;
-            if (Vector3.DistanceSquared(p, Vector3.Clamp(p, group.Min, group.Max)) >= r2) continue;
-            if (!Reaches(merged, p, r2, group.Material.DoubleSided)) group.Unreachable.Add((light, p));
-        }
-    }
-
-    bool Reaches(Geometry g, Vector3 lamp, float range2, bool twoSided)
+    /// <summary>Whether a lamp sees any point of the geometry's triangles that faces it within its range, past the static boxes.</summary>
+    internal static bool Reaches(Geometry g, OccluderField occluders, Vector3 lamp, float range2, bool twoSided)
     {
         var pos = g.Positions;
         var idx = g.Indices;
@@ -146,7 +207,7 @@ internal sealed class StaticBatches : IDisposable
                 if (facing <= 0 && !twoSided) continue;
                 if (toLamp.LengthSquared() >= range2) continue;
                 var lifted = q + n * (facing >= 0 ? SampleLift : -SampleLift);
-                if (!_occluders!.Blocked(lamp, lifted)) return true;
+                if (!occluders.Blocked(lamp, lifted)) return true;
             }
         }
         return false;
@@ -156,31 +217,9 @@ internal sealed class StaticBatches : IDisposable
 
     void Rebuild(Group group)
     {
-        foreach (var m in group.Meshes) Raylib.UnloadMesh(m);
-        group.Meshes.Clear();
-        var merged = new Geometry();
-        for (int i = 0; i < group.Renderers.Count; i++)
-        {
-            var r = group.Renderers[i];
-            group.Versions[i] = r.Transform.Version;
-            int first = merged.VertexCount;
-            merged.Append(_meshes.GeometryOf(r), RenderSpace.Model(r.Transform.WorldMatrix));
-            var colour = new Vector3(r.color.r, r.color.g, r.color.b);
-            while (merged.Tint.Count < merged.VertexCount) merged.Tint.Add(Vector3.One);
-            for (int v = first; v < merged.VertexCount; v++) merged.Tint[v] = colour;
-        }
-        if (_occluders != null) AmbientOcclusion.Bake(merged, _occluders);
-        GpuMesh.Upload(merged, group.Meshes);
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var p in merged.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        group.Min = min;
-        group.Max = max;
-        FindUnreachable(group, merged);
+        var job = Gather(group, Lamps());
+        Build(job);
+        Finish(group, job);
     }
 
     void Clear()
