@@ -44,7 +44,6 @@ internal sealed class RigidGroups : IDisposable
     readonly HashSet<MeshRenderer> _covered = new(ReferenceEqualityComparer.Instance);
     // The group each part was sorted into; a part whose parent or material changes (a flickering glow) leaves for good.
     readonly Dictionary<MeshRenderer, Key> _keyOf = new(ReferenceEqualityComparer.Instance);
-    readonly List<Key> _empty = new();
 
     /// <summary>A group whose parts keep coming and going (a blinking bulb beside its lamp) is split up after this many rebuilds.</summary>
     const int MaxRebuilds = 4;
@@ -87,14 +86,11 @@ internal sealed class RigidGroups : IDisposable
             group.Seen.Add(r);
         }
         _groups.Clear();
-        foreach (var (key, group) in _byKey)
+        foreach (var group in _byKey.Values)
         {
             if (!Same(group)) Rebuild(group);
             if (group.Merged) _groups.Add(group);
-            else if (group.Members.Count == 0 && group.Seen.Count == 0) _empty.Add(key);
         }
-        foreach (var key in _empty) _byKey.Remove(key);
-        _empty.Clear();
     }
 
     /// <summary>The same parts as last frame, each where it was under the parent; a part that moved leaves for good.</summary>
