@@ -322,12 +322,13 @@ static class House
         // hold the enemy at that door); the trigger volumes move points on as the player gets further. WP10 is the
         // list's first, which the patrol never picks. Three points lie in the living room, off the line of sight into
         // the bathroom, so about every fourth walk leaves the living room through the bathroom; none stands where a
-        // puzzle is worked.
+        // puzzle is worked. The hall's point stands in its middle, not at its north end: there it stood 3 m from the
+        // dining room's door and looked straight through the library's at its hiding chest.
         var p = new Node("PatrolPoints").Layer("waypoints");
         (string, float, float, float)[] points =
         {
             ("WP10", 0, 0, -10), ("WP11", 11, 0, -6), ("WP12", 7, 0, -9), ("WP13", -16.5f, 0, -15),
-            ("WP14", 1, 0, -1.5f), ("WP15", -11, Upper, -9), ("WP16", -12.5f, 0, -22.5f), ("WP17", -9.5f, 0, -19),
+            ("WP14", -1, 0, -13), ("WP15", -11, Upper, -9), ("WP16", -12.5f, 0, -22.5f), ("WP17", -9.5f, 0, -19),
         };
         foreach (var (name, x, y, z) in points) Geometry.Point(p, name, x, y, z).Layer("waypoints");
         return p;
@@ -361,12 +362,14 @@ static class House
             ("Bedroom", "Bed", "hideplace", -12, Upper, -6.5f, 0, 1),
             ("BedroomChest", "Chest", "hideplace1", -7, Upper, -12.7f, 0, 0),
             ("ChildRoom", "Bed", "hideplace", 14, Upper, -6.5f, 0, 2),
-            ("Basement", "Chest", "hideplace1", 0.5f, Basement, -8.9f, 180, 0),
+            // In the workshop's far corner from its patrol points: a chest beside one is left under the enemy's eyes.
+            ("Basement", "Chest", "hideplace1", 3.6f, Basement, -8.9f, 180, 0),
             // The ground floor's rooms off the hall are dead ends: each has a chest to hide in, its lid against a wall.
             ("LivingRoom", "Chest", "hideplace1", -6.5f, 0, -12.65f, 180, 0),
             ("Kitchen", "Chest", "hideplace1", 8, 0, -12.65f, 180, 0),
             ("DiningRoom", "Chest", "hideplace1", 8, 0, -0.65f, 180, 0),
-            ("Library", "Chest", "hideplace1", -7, 0, -7.35f, 0, 0),
+            // Against the back wall, out of the line through its doorway from the hall.
+            ("Library", "Chest", "hideplace1", -7, 0, -0.65f, 180, 0),
         };
         foreach (var (room, prefab, name, x, y, z, rotY, hitState) in places)
         {

@@ -15,6 +15,7 @@ public sealed partial class WalkthroughBot
     const float ReplanSeconds = 0.4f;
     const float HideLead = 2f;        // seconds ahead of the enemy the bot wants to be at a hiding place's door
     const float HideSeconds = 1.5f;   // from its door to inside: a look at it, a press, and a margin
+    const float ChaseSlack = 1f;      // seconds off both while it chases blind
     const float FleeMargin = 0.6f;
     const float ShutDoorMetres = 4f;  // a shut door holds the bot a second and more (stop, aim, press, the leaf swings)
 
@@ -147,6 +148,9 @@ public sealed partial class WalkthroughBot
             walked / PlayerSpeed + FleeMargin < _toEnemy[i] / EnemySpeed && (seen || walked < 1.5f || !_inSight[i]);
         map.Distances(feet, _toPlayer, ShutDoorMetres, Safe, via: _via);
 
+        // Chasing blind after losing sight, it runs at where the bot is rather than to where it would see a hiding
+        // place's door: a second less of margin then, or good hiding places are turned down and the run ends cornered.
+        float slack = _clock.Time - _lostSightAt < LostSeconds + 1f ? ChaseSlack : 0f;
         // The nearest hiding place whose door the bot reaches well ahead of the enemy, out of its sight.
         HidePlace? best = null;
         int bestPoint = -1;
@@ -170,7 +174,7 @@ public sealed partial class WalkthroughBot
                 theirs = _toEnemy[j];
             }
             if (float.IsInfinity(theirs)) theirs = Vector3.Distance(enemy, door) * 3f;
-            if (walked / PlayerSpeed + HideLead > theirs / EnemySpeed || walked / PlayerSpeed + HideSeconds > exposed || walked >= bestWalk) continue;
+            if (walked / PlayerSpeed + HideLead - slack > theirs / EnemySpeed || walked / PlayerSpeed + HideSeconds - slack > exposed || walked >= bestWalk) continue;
             best = h;
             bestWalk = walked;
             bestPoint = j;

@@ -44,7 +44,9 @@ public sealed partial class WalkthroughBot
             var f = _eyes!.View.Forward;
             pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathX.Rad2Deg - 5f;
         }
-        yaw -= _pendingTurn.X;
+        // What is still to turn once last frame's motion lands, wrapped: right behind, an unwrapped error would flip
+        // its sign each frame and the view would shake on the spot instead of turning round.
+        yaw = MathX.DeltaAngle(_pendingTurn.X, yaw);
         pitch -= _pendingTurn.Y;
         yaw = Math.Clamp(yaw, -MaxTurnPerFrame, MaxTurnPerFrame);
         pitch = Math.Clamp(pitch, -MaxTurnPerFrame, MaxTurnPerFrame);
@@ -180,10 +182,14 @@ public sealed partial class WalkthroughBot
                 n = Vector3.Normalize(n);
                 if (Vector3.Dot(to - from, n) < 0) n = -n;
                 var points = new List<Vector3>();
-                // Off to the side of the doorway, the walk first comes back onto its axis, even a step backwards.
+                // Off to the side of the doorway, the walk first comes back onto its axis: level with where it is, or
+                // a step back when that is closer than a metre to the wall. Never further back than that: running
+                // from the enemy, each step back toward it counts.
                 float lateral = MathF.Abs(Vector3.Dot(from - centre, new Vector3(n.Z, 0, -n.X)));
-                foreach (float d in new[] { -1.9f, -1.0f, 0f, 1.0f })
+                float level = Math.Clamp(Vector3.Dot(from - centre, n), -1.9f, -1.0f);
+                foreach (float d in new[] { level, -1.0f, 0f, 1.0f })
                 {
+                    if (d == -1.0f && level == -1.0f && points.Count > 0) continue;
                     var p = centre + n * d;
                     // Only points in front of where the walk starts and before where it ends, on the floor.
                     bool ahead = Vector3.Dot(p - from, n) > 0.05f || (d < 0 && lateral > 0.45f);

@@ -61,13 +61,13 @@ public class SolveRunTests
         for (int i = 0; i < 3; i++) Assert.Equal(m.Groups[2 + i].Value, player[i].GetRawText());
     }
 
-    // Seed 5 lives through the enemy to the ending (one catch, about 32 minutes of game time, a few seconds of wall time).
+    // Seed 18 lives through the enemy to the ending (about 33 minutes of game time, a few seconds of wall time).
     [Fact]
     public void The_bot_plays_the_shipped_house_from_the_main_menu_to_the_win_screen()
     {
-        var run = new CliRun("solve", "--content", Content, "--seed", "5", "--minutes", "50");
+        var run = new CliRun("solve", "--content", Content, "--seed", "18", "--minutes", "50");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("win screen", run.Out);
-        Assert.Contains("won: seed 5", run.Out);
+        Assert.Contains("won: seed 18", run.Out);
     }
 }
