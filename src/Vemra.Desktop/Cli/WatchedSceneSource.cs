@@ -15,12 +15,40 @@ internal sealed class WatchedSceneSource(ISceneSource inner) : ISceneSource
         try { inner.Build(scene); }
         catch (SceneLoadException e)
         {
-            if (Failure == null)
-            {
-                Failure = e;
-                FailedScene = scene.Name;
-            }
+            Note(scene, e);
             throw;
         }
+    }
+
+    public IEnumerable<float> BuildInSteps(Scene scene)
+    {
+        IEnumerator<float>? steps = null;
+        try
+        {
+            while (true)
+            {
+                bool more;
+                try
+                {
+                    steps ??= inner.BuildInSteps(scene).GetEnumerator();
+                    more = steps.MoveNext();
+                }
+                catch (SceneLoadException e)
+                {
+                    Note(scene, e);
+                    throw;
+                }
+                if (!more) yield break;
+                yield return steps.Current;
+            }
+        }
+        finally { steps?.Dispose(); }
+    }
+
+    void Note(Scene scene, SceneLoadException e)
+    {
+        if (Failure != null) return;
+        Failure = e;
+        FailedScene = scene.Name;
     }
 }

@@ -141,7 +141,10 @@ internal sealed unsafe class LightingShader : IDisposable
             vec3 root = sqrt(max(colour, 0.0));
             vec3 shown = root * (1.1346 - 0.1346 * root);
         #endif
-            finalColor = vec4(pow(max(shown, 0.0), vec3(displayExponent)), colDiffuse.a * texel.a * fragColor.a);
+        #if DISPLAY_CURVE
+            shown = pow(max(shown, 0.0), vec3(displayExponent));
+        #endif
+            finalColor = vec4(shown, colDiffuse.a * texel.a * fragColor.a);
         }
         """;
 
@@ -165,16 +168,18 @@ internal sealed unsafe class LightingShader : IDisposable
 
     /// <summary>
     /// Compiles the variant of a quality level taking up to <paramref name="maxPoints"/> point lights a draw: 0 the cheap
-    /// one (square-law gamma, fog per vertex, hard spot edges, no shoulder), above it the full one.
+    /// one (square-law gamma, fog per vertex, hard spot edges, no shoulder), above it the full one. Without
+    /// <paramref name="displayCurve"/> it leaves out the brightness setting's curve, for the setting's middle, where the curve changes nothing.
     /// </summary>
-    public LightingShader(int quality, int maxPoints)
+    public LightingShader(int quality, int maxPoints, bool displayCurve = true)
     {
         Quality = quality;
+        DisplayCurve = displayCurve;
         MaxPoints = Math.Clamp(maxPoints, 1, MaxLights);
         _pointPosition = new Vector4[MaxPoints];
         _pointColour = new Vector3[MaxPoints];
         string header = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"#version 330\n#define QUALITY {quality}\n#define MAX_POINTS {MaxPoints}\n#define MAX_SPOTS {MaxSpots}\n#define MAX_SUNS {MaxSuns}\n#define KNEE {Knee:0.0###}\n#define CEILING {Ceiling:0.0###}\n");
+            $"#version 330\n#define QUALITY {quality}\n#define DISPLAY_CURVE {(displayCurve ? 1 : 0)}\n#define MAX_POINTS {MaxPoints}\n#define MAX_SPOTS {MaxSpots}\n#define MAX_SUNS {MaxSuns}\n#define KNEE {Knee:0.0###}\n#define CEILING {Ceiling:0.0###}\n");
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
@@ -204,6 +209,9 @@ internal sealed unsafe class LightingShader : IDisposable
     public int MaxPoints { get; }
 
     public int Quality { get; }
+
+    /// <summary>True when the variant applies the brightness setting's curve; without it the setting must be at its middle.</summary>
+    public bool DisplayCurve { get; }
 
     public Shader Shader { get; }
 

@@ -60,6 +60,67 @@ internal sealed class OccluderField
         return false;
     }
 
+    // Boxes already tried by the segment test under way, one record per thread (batches are built on all cores).
+    sealed class Tried
+    {
+        public int[] Stamp = Array.Empty<int>();
+        public int Mark;
+    }
+
+    readonly ThreadLocal<Tried> _tried = new(static () => new Tried());
+
+    /// <summary>
+    /// Whether the segment from <paramref name="from"/> to <paramref name="to"/> runs through one of the boxes; a box that
+    /// holds <paramref name="from"/> (a lamp inside its fitting) does not count.
+    /// </summary>
+    public bool Blocked(Vector3 from, Vector3 to)
+    {
+        var tried = _tried.Value!;
+        if (tried.Stamp.Length < _boxes.Count) tried.Stamp = new int[_boxes.Count];
+        int mark = ++tried.Mark;
+        var stamp = tried.Stamp;
+        var lo = CellOf(Vector3.Min(from, to));
+        var hi = CellOf(Vector3.Max(from, to));
+        var d = to - from;
+        for (int x = lo.x; x <= hi.x; x++)
+        for (int y = lo.y; y <= hi.y; y++)
+        for (int z = lo.z; z <= hi.z; z++)
+        {
+            if (!_cells.TryGetValue((x, y, z), out var list)) continue;
+            foreach (int i in list)
+            {
+                if (stamp[i] == mark) continue;
+                stamp[i] = mark;
+                var (min, max) = _boxes[i];
+                if (from.X > min.X && from.X < max.X && from.Y > min.Y && from.Y < max.Y && from.Z > min.Z && from.Z < max.Z) continue;
+                if (Crosses(from, d, min, max)) return true;
+            }
+        }
+        return false;
+    }
+
+    // The slab test of the segment o + t d, t in (0, 1), against a box.
+    static bool Crosses(Vector3 o, Vector3 d, Vector3 min, Vector3 max)
+    {
+        float t0 = 0f, t1 = 1f;
+        for (int a = 0; a < 3; a++)
+        {
+            float oa = o[a], da = d[a];
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa <= min[a] || oa >= max[a]) return false;
+                continue;
+            }
+            float inv = 1f / da;
+            float ta = (min[a] - oa) * inv, tb = (max[a] - oa) * inv;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 >= t1) return false;
+        }
+        return true;
+    }
+
     static (int x, int y, int z) CellOf(Vector3 p) =>
         ((int)MathF.Floor(p.X / Cell), (int)MathF.Floor(p.Y / Cell), (int)MathF.Floor(p.Z / Cell));
 

@@ -42,6 +42,8 @@ internal sealed class RigidGroups : IDisposable
     readonly List<Group> _groups = new();
     readonly HashSet<MeshRenderer> _moving = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<MeshRenderer> _covered = new(ReferenceEqualityComparer.Instance);
+    // The group each part was sorted into; a part whose parent or material changes (a flickering glow) leaves for good.
+    readonly Dictionary<MeshRenderer, Key> _keyOf = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A group whose parts keep coming and going (a blinking bulb beside its lamp) is split up after this many rebuilds.</summary>
     const int MaxRebuilds = 4;
@@ -73,6 +75,12 @@ internal sealed class RigidGroups : IDisposable
             var parent = r.Transform.Parent;
             if (parent == null) continue;
             var key = new Key(parent, StaticBatches.KeyOf(r));
+            if (_keyOf.TryGetValue(r, out var was) && was != key)
+            {
+                _moving.Add(r);
+                continue;
+            }
+            _keyOf[r] = key;
             if (!_byKey.TryGetValue(key, out var group))
                 _byKey[key] = group = new Group { Parent = parent, Material = key.Material };
             group.Seen.Add(r);
@@ -147,6 +155,7 @@ internal sealed class RigidGroups : IDisposable
         _groups.Clear();
         _moving.Clear();
         _covered.Clear();
+        _keyOf.Clear();
         _world = null;
     }
 

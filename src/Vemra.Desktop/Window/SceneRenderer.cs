@@ -9,7 +9,9 @@ namespace Vemra.Desktop.Window;
 /// <summary>Draws a scene's world through its main camera: batched static geometry, moving shapes, lights, fog and particles.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    // Per quality level: with the brightness curve, and without it for the setting's middle (a vec3 pow a pixel saved).
     readonly LightingShader[] _shaders = new LightingShader[QualityLevels];
+    readonly LightingShader[] _neutralShaders = new LightingShader[QualityLevels];
     LightingShader _shader;
     readonly UnlitFogShader _unlit;
     readonly MeshCache _meshes = new();
@@ -40,7 +42,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _worldText = worldText;
         // Every variant compiles here, before the first frame, so switching quality in play costs no stall.
-        for (int q = 0; q < QualityLevels; q++) _shaders[q] = new LightingShader(q, LightBudget(q));
+        for (int q = 0; q < QualityLevels; q++)
+        {
+            _shaders[q] = new LightingShader(q, LightBudget(q));
+            _neutralShaders[q] = new LightingShader(q, LightBudget(q), displayCurve: false);
+        }
         _shader = _shaders[QualityLevels - 1];
         _unlit = new UnlitFogShader();
         _batches = new StaticBatches(_meshes);
@@ -55,7 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     internal TextureCache Textures => _textures;
 
-    public bool ShaderValid => _shaders.All(s => s.IsValid) && _unlit.IsValid;
+    public bool ShaderValid => _shaders.All(s => s.IsValid) && _neutralShaders.All(s => s.IsValid) && _unlit.IsValid;
 
     /// <summary>Shader variants, lowest first; quality levels above the last use the last.</summary>
     internal const int QualityLevels = 3;
@@ -106,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
 
         int quality = Math.Clamp(scene.Runtime.Clock.QualityLevel, 0, QualityLevels - 1);
-        _shader = _shaders[quality];
+        _shader = MathF.Abs(exponent - 1f) < 1e-4f ? _neutralShaders[quality] : _shaders[quality];
         _material.Shader = _shader.Shader;
         _budget = LightBudget(quality);
         _uploadedCount = -1;
@@ -144,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var key = groups[g].Material;
             SetMaterial(key.Color, key.Emissive, key.Texture);
-            UseLightsFor(groups[g].Min, groups[g].Max);
+            UseLightsFor(groups[g].Min, groups[g].Max, groups[g].Unreachable);
             if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
             var meshes = groups[g].Meshes;
             for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], Matrix4x4.Identity);
@@ -276,12 +282,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Gives the shader the lights that reach a render-space box: directional ones first, then point and spot lights
     /// whose range touches it, the strongest at the box when there are more than the quality level's budget.
     /// </summary>
-    void UseLightsFor(Vector3 min, Vector3 max)
+    void UseLightsFor(Vector3 min, Vector3 max, List<(Light Light, Vector3 Position)>? unreachable = null)
     {
         int count = 0;
         for (int i = 0; i < _lightCount; i++)
         {
             var l = _lights[i];
+            if (unreachable != null && Hidden(unreachable, l, _lightPos[i])) continue;
             float score;
             if (l.kind == LightKind.Directional) score = float.MaxValue;
             else
@@ -319,6 +326,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.UploadLights();
     }
 
+    /// <summary>True when the walls hide the lamp, standing where it stands, from every surface of the group.</summary>
+    static bool Hidden(List<(Light Light, Vector3 Position)> unreachable, Light l, Vector3 at)
+    {
+        for (int k = 0; k < unreachable.Count; k++)
+            if (ReferenceEquals(unreachable[k].Light, l)) return Vector3.DistanceSquared(unreachable[k].Position, at) < 1e-4f;
+        return false;
+    }
+
     bool SameAsUploaded(int count)
     {
         if (count != _uploadedCount) return false;
@@ -341,6 +356,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Dispose();
         _material.Shader = default;
         foreach (var shader in _shaders) shader.Dispose();
+        foreach (var shader in _neutralShaders) shader.Dispose();
         _unlit.Dispose();
     }
 }

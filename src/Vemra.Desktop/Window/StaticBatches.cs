@@ -28,6 +28,12 @@ internal sealed class StaticBatches : IDisposable
 
         /// <summary>Render-space box around the group's triangles.</summary>
         public Vector3 Min, Max;
+
+        /// <summary>
+        /// Lamps in range of the box that reach none of its surfaces past the walls, each where it stood when that was
+        /// found: they are left out of the group's draw while they stay there.
+        /// </summary>
+        public readonly List<(Light Light, Vector3 Position)> Unreachable = new();
     }
 
     readonly MeshCache _meshes;
@@ -92,28 +98,58 @@ internal sealed class StaticBatches : IDisposable
             _members.Add(r);
         }
         _occluders = OccluderField.Of(_members);
-        foreach (var g in _groups) Rebuild(g);
+        // What the scene holds is read here; the merging, the occlusion and the lamp tests, each group's own, run on all cores.
+        var lamps = Lamps();
+        var jobs = new Job[_groups.Count];
+        for (int g = 0; g < jobs.Length; g++) jobs[g] = Gather(_groups[g], lamps);
+        Parallel.For(0, jobs.Length, g => Build(jobs[g]));
+        for (int g = 0; g < jobs.Length; g++) Finish(_groups[g], jobs[g]);
     }
 
-    public static MaterialKey KeyOf(MeshRenderer r) => new(r.color, r.emissive, r.texture, r.shape == ShapeKind.Mesh);
-
-    void Rebuild(Group group)
+    /// <summary>A group's build: its parts as placed, read from the scene, then the merged mesh and what was found of it.</summary>
+    sealed class Job
     {
-        foreach (var m in group.Meshes) Raylib.UnloadMesh(m);
-        group.Meshes.Clear();
-        var merged = new Geometry();
+        public required bool TwoSided;
+        public required (Light Light, Vector3 Position, float Range2)[] Lamps;
+        public readonly List<(Geometry Source, Matrix4x4 Model, Vector3 Colour)> Parts = new();
+        public readonly Geometry Merged = new();
+        public readonly List<(Light Light, Vector3 Position)> Unreachable = new();
+        public Vector3 Min, Max;
+    }
+
+    (Light, Vector3, float)[] Lamps()
+    {
+        var lamps = new List<(Light, Vector3, float)>();
+        if (_world == null) return lamps.ToArray();
+        foreach (var l in _world.Lights)
+            if (l.kind != LightKind.Directional) lamps.Add((l, RenderSpace.Point(l.Transform.Position), l.range * l.range));
+        return lamps.ToArray();
+    }
+
+    Job Gather(Group group, (Light, Vector3, float)[] lamps)
+    {
+        var job = new Job { TwoSided = group.Material.DoubleSided, Lamps = lamps };
         for (int i = 0; i < group.Renderers.Count; i++)
         {
             var r = group.Renderers[i];
             group.Versions[i] = r.Transform.Version;
+            job.Parts.Add((_meshes.GeometryOf(r), RenderSpace.Model(r.Transform.WorldMatrix), new Vector3(r.color.r, r.color.g, r.color.b)));
+        }
+        return job;
+    }
+
+    /// <summary>Merges the parts, bakes their occlusion and finds the lamps the walls hide; touches nothing but the job (any thread).</summary>
+    void Build(Job job)
+    {
+        var merged = job.Merged;
+        foreach (var (source, model, colour) in job.Parts)
+        {
             int first = merged.VertexCount;
-            merged.Append(_meshes.GeometryOf(r), RenderSpace.Model(r.Transform.WorldMatrix));
-            var colour = new Vector3(r.color.r, r.color.g, r.color.b);
+            merged.Append(source, model);
             while (merged.Tint.Count < merged.VertexCount) merged.Tint.Add(Vector3.One);
             for (int v = first; v < merged.VertexCount; v++) merged.Tint[v] = colour;
         }
         if (_occluders != null) AmbientOcclusion.Bake(merged, _occluders);
-        GpuMesh.Upload(merged, group.Meshes);
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         foreach (var p in merged.Positions)
@@ -121,8 +157,69 @@ internal sealed class StaticBatches : IDisposable
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        group.Min = min;
-        group.Max = max;
+        job.Min = min;
+        job.Max = max;
+        if (_occluders == null || _occluders.Count == 0) return;
+        foreach (var (light, p, r2) in job.Lamps)
+        {
+            if (Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max)) >= r2) continue;
+            if (!Reaches(merged, _occluders, p, r2, job.TwoSided)) job.Unreachable.Add((light, p));
+        }
+    }
+
+    void Finish(Group group, Job job)
+    {
+        foreach (var m in group.Meshes) Raylib.UnloadMesh(m);
+        group.Meshes.Clear();
+        GpuMesh.Upload(job.Merged, group.Meshes);
+        group.Min = job.Min;
+        group.Max = job.Max;
+        group.Unreachable.Clear();
+        group.Unreachable.AddRange(job.Unreachable);
+    }
+
+    /// <summary>Points on a surface a lamp must see for its light to count: a grid about this far apart over each triangle.</summary>
+    const float SampleSpacing = 0.75f;
+
+    /// <summary>How far in front of its surface a point is tested, so the surface's own box does not hide it.</summary>
+    const float SampleLift = 0.02f;
+
+    /// <summary>Whether a lamp sees any point of the geometry's triangles that faces it within its range, past the static boxes.</summary>
+    internal static bool Reaches(Geometry g, OccluderField occluders, Vector3 lamp, float range2, bool twoSided)
+    {
+        var pos = g.Positions;
+        var idx = g.Indices;
+        for (int t = 0; t + 2 < idx.Count; t += 3)
+        {
+            Vector3 a = pos[idx[t]], b = pos[idx[t + 1]], c = pos[idx[t + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            float len = n.Length();
+            if (len < 1e-9f) continue;
+            n /= len;
+            float edge = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+            int k = Math.Clamp((int)MathF.Ceiling(edge / SampleSpacing), 1, 64);
+            for (int i = 0; i <= k; i++)
+            for (int j = 0; i + j <= k; j++)
+            {
+                var q = a + (b - a) * (i / (float)k) + (c - a) * (j / (float)k);
+                var toLamp = lamp - q;
+                float facing = Vector3.Dot(n, toLamp);
+                if (facing <= 0 && !twoSided) continue;
+                if (toLamp.LengthSquared() >= range2) continue;
+                var lifted = q + n * (facing >= 0 ? SampleLift : -SampleLift);
+                if (!occluders.Blocked(lamp, lifted)) return true;
+            }
+        }
+        return false;
+    }
+
+    public static MaterialKey KeyOf(MeshRenderer r) => new(r.color, r.emissive, r.texture, r.shape == ShapeKind.Mesh);
+
+    void Rebuild(Group group)
+    {
+        var job = Gather(group, Lamps());
+        Build(job);
+        Finish(group, job);
     }
 
     void Clear()

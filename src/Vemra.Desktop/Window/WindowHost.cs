@@ -85,6 +85,7 @@ internal sealed class WindowSession : IDisposable
     bool _cursorLocked, _cursorHidden;
     Scene? _shownScene;
     string? _lastUrl;
+    Task? _clipsWarmed;
 
     readonly WindowRunOptions _options;
     AudioOutput? _audio;
@@ -114,7 +115,7 @@ internal sealed class WindowSession : IDisposable
             _options.SoundDeviceReady?.Invoke(_audio.IsOpen);
         }
 
-        WarmInBackground(_runtime.ContentDirectory);
+        _clipsWarmed = WarmInBackground(_runtime.ContentDirectory);
         _runtime.Scenes.Activated += Prepare;
         if (_runtime.Scenes.Active == null)
         {
@@ -140,15 +141,16 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>
     /// Work every run does once, moved off the first frames onto worker threads: every sound is synthesized, the physics
-    /// step is compiled, and the clip files are read once so their reader is compiled before a scene's first clip plays.
+    /// step is compiled, and the clip files are read once so their reader and the member writers of their curves are
+    /// compiled before a scene's first clip plays.
     /// </summary>
-    static void WarmInBackground(string contentDirectory)
+    static Task? WarmInBackground(string contentDirectory)
     {
         Task.Run(static () => SoundBank.Prepare());
         Task.Run(static () => StepThrowawayWorld());
         var clips = contentDirectory.Length == 0 ? "" : Path.Combine(contentDirectory, "clips");
-        if (!Directory.Exists(clips)) return;
-        Task.Run(() =>
+        if (!Directory.Exists(clips)) return null;
+        return Task.Run(() =>
         {
             foreach (var file in Directory.EnumerateFiles(clips, "*.json"))
             {
@@ -157,7 +159,7 @@ internal sealed class WindowSession : IDisposable
                     var name = Path.GetFileName(file);
                     var text = File.ReadAllText(file);
                     if (name.EndsWith(".machine.json", StringComparison.Ordinal)) ClipLibrary.ReadMachine(text, name);
-                    else ClipLibrary.ReadClip(text, name);
+                    else ClipLibrary.PrepareWriters(ClipLibrary.ReadClip(text, name));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ClipFormatException) { }
             }
@@ -186,10 +188,11 @@ internal sealed class WindowSession : IDisposable
     /// <summary>
     /// Does what a scene's first frames would otherwise stop for, as it becomes active (in the frame that switches it in,
     /// or before the first frame): its colliders go into the physics world, and its navigation mesh is built from its
-    /// static geometry.
+    /// static geometry. The clips' writers are waited for here rather than compiled in the scene's first frame.
     /// </summary>
-    static void Prepare(Scene scene)
+    void Prepare(Scene scene)
     {
+        _clipsWarmed?.Wait();
         if (scene.FindSystem<PhysicsWorld>() is { } physics)
         {
             physics.SyncTransforms();

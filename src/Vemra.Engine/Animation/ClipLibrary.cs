@@ -55,6 +55,19 @@ public sealed class ClipLibrary
     /// <summary>Reads a clip file, throwing <see cref="ClipFormatException"/> on bad data.</summary>
     public static AnimationClip ReadClip(string json, string name, string source = "clip") => ClipJson.Read(json, name, source);
 
+    /// <summary>
+    /// Compiles the member writers the clip's field curves need, once per process, so a scene's first bind of it compiles
+    /// nothing; safe on a worker thread.
+    /// </summary>
+    public static void PrepareWriters(AnimationClip clip)
+    {
+        foreach (var curve in clip.Curves)
+        {
+            if (curve.Property != CurveProperty.Field) continue;
+            if (MemberSetter.FindComponentType(curve.Component) is { } type) MemberSetter.For(type, curve.Field, out _, out _);
+        }
+    }
+
     /// <summary>Reads a state-machine file, throwing <see cref="ClipFormatException"/> on bad data.</summary>
     public static MachineDefinition ReadMachine(string json, string name, string source = "machine") => MachineJson.Read(json, name, source);
 

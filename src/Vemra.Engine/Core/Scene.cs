@@ -13,6 +13,8 @@ public sealed class Scene
     readonly List<Component> _destroyComponents = new();
     readonly List<SceneSystem> _systems = new();
     readonly Dictionary<Type, SceneSystem> _systemByType = new();
+    // Live objects by name, so a look-up by name (items and doors do dozens at their start) need not walk the tree.
+    readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     int _suspended;
     bool _frameHooksDirty, _physicsHooksDirty;
     double _physicsAccumulator;
@@ -45,6 +47,7 @@ public sealed class Scene
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
+        IndexName(obj, obj.Name);
         if (parent != null) parent.AttachChildInitial(obj);
         else _roots.Add(obj);
         if (!Suspended) RefreshActivation(obj);
@@ -81,12 +84,36 @@ public sealed class Scene
     /// <summary>First active object with the name, searching depth first; inactive ones only when asked.</summary>
     public SceneObject? Find(string name, bool includeInactive = false)
     {
+        if (!_byName.TryGetValue(name ?? "", out var named)) return null;
+        if (named.Count == 1) return Reachable(named[0], includeInactive) ? named[0] : null;
+        // Several of the name: the first in tree order.
         for (int i = 0; i < _roots.Count; i++)
         {
-            var found = FindIn(_roots[i], name, includeInactive);
+            var found = FindIn(_roots[i], name!, includeInactive);
             if (found != null) return found;
         }
         return null;
+    }
+
+    /// <summary>True when the walk from the roots would reach the object: no destroyed object on its way, and none inactive unless asked.</summary>
+    static bool Reachable(SceneObject obj, bool includeInactive)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return false;
+        return true;
+    }
+
+    internal void IndexName(SceneObject obj, string name)
+    {
+        if (!_byName.TryGetValue(name, out var list)) _byName[name] = list = new List<SceneObject>(1);
+        list.Add(obj);
+    }
+
+    internal void UnindexName(SceneObject obj, string name)
+    {
+        if (!_byName.TryGetValue(name, out var list)) return;
+        list.Remove(obj);
+        if (list.Count == 0) _byName.Remove(name);
     }
 
     static SceneObject? FindIn(SceneObject obj, string name, bool includeInactive)
@@ -269,6 +296,7 @@ public sealed class Scene
         for (int i = 0; i < comps.Count; i++) DestroyComponentNow(comps[i]);
         o.IsDestroyed = true;
         o.SetActiveInHierarchy(false);
+        UnindexName(o, o.Name);
     }
 
     void DestroyComponentNow(Component c)

@@ -23,7 +23,17 @@ public sealed class SceneObject
     public string Name
     {
         get => _name;
-        set => _name = value ?? "";
+        set
+        {
+            var name = value ?? "";
+            if (name == _name) return;
+            if (!IsDestroyed)
+            {
+                Scene.UnindexName(this, _name);
+                Scene.IndexName(this, name);
+            }
+            _name = name;
+        }
     }
 
     /// <summary>Tag string, compared exactly; "Untagged" by default.</summary>

@@ -7,6 +7,22 @@ public interface ISceneSource
 
     /// <summary>Fills a fresh, suspended scene with its objects; throws <see cref="SceneLoadException"/> on bad data.</summary>
     void Build(Scene scene);
+
+    /// <summary>
+    /// Fills the scene a step of the work at a time as it is enumerated, yielding the fraction done after each step (the
+    /// last is 1), so a background load can spread it over frames; by default all in one step.
+    /// </summary>
+    IEnumerable<float> BuildInSteps(Scene scene) => SceneSteps.Whole(this, scene);
+}
+
+/// <summary>The one-step build of a source that cannot do better.</summary>
+internal static class SceneSteps
+{
+    public static IEnumerable<float> Whole(ISceneSource source, Scene scene)
+    {
+        source.Build(scene);
+        yield return 1f;
+    }
 }
 
 /// <summary>Scenes built by code, by name.</summary>
@@ -30,12 +46,12 @@ public sealed class CombinedSceneSource(params ISceneSource[] sources) : ISceneS
 {
     public bool Has(string name) => Array.Exists(sources, s => s.Has(name));
 
-    public void Build(Scene scene)
-    {
-        foreach (var s in sources)
-            if (s.Has(scene.Name)) { s.Build(scene); return; }
-        throw new SceneLoadException($"no scene named \"{scene.Name}\"");
-    }
+    public void Build(Scene scene) => SourceOf(scene).Build(scene);
+
+    public IEnumerable<float> BuildInSteps(Scene scene) => SourceOf(scene).BuildInSteps(scene);
+
+    ISceneSource SourceOf(Scene scene) =>
+        Array.Find(sources, s => s.Has(scene.Name)) ?? throw new SceneLoadException($"no scene named \"{scene.Name}\"");
 }
 
 /// <summary>A scene or prefab file that cannot be built; <see cref="Problems"/> lists every problem found, one line each.</summary>
@@ -48,7 +64,10 @@ public sealed class SceneLoadException : Exception
     public IReadOnlyList<string> Problems { get; }
 }
 
-/// <summary>A scene loading in the background: progress runs from 0 to 0.9 while it loads (its objects and its navigation mesh), and it is done once the scene is in.</summary>
+/// <summary>
+/// A scene loading in the background, a step of the work a frame: progress runs from 0 to 0.9 while it loads (reading its
+/// file, making its objects, setting their fields, its navigation mesh), and it is done once the scene is in.
+/// </summary>
 public sealed class SceneLoad
 {
     internal SceneLoad(string name) => Name = name;
@@ -57,6 +76,7 @@ public sealed class SceneLoad
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     internal Scene? Built;
+    internal IEnumerator<float>? Steps;
     internal int Stage;
 }
 
@@ -135,23 +155,45 @@ public sealed class Scenes
         if (_background != null) AdvanceBackground(_background);
     }
 
+    /// <summary>Share of the progress bar the objects take; the navigation mesh fills it to 0.9.</summary>
+    const float BuildShare = 0.8f;
+
     void AdvanceBackground(SceneLoad load)
     {
-        // Frame 1 reports 0, then the scene is built with its navigation mesh, so its first frames do not stop for it
-        // (0.9); it goes in on the next frame and the load is done.
+        // Frame 1 reports 0; then a step of the source's work a frame (a source of one step builds the scene and its
+        // navigation mesh in one frame, as seeded runs expect), the navigation mesh with the last step, so the scene's
+        // first frames do not stop for it (0.9); it goes in on the next frame and the load is done.
         switch (load.Stage)
         {
             case 0:
                 load.Stage = 1;
                 break;
             case 1:
-                try { load.Built = Build(load.Name); }
+                try
+                {
+                    if (load.Steps == null)
+                    {
+                        if (!_source.Has(load.Name)) throw new SceneLoadException($"no scene named \"{load.Name}\"");
+                        load.Built = NewSuspended(load.Name);
+                        load.Steps = _source.BuildInSteps(load.Built).GetEnumerator();
+                    }
+                    float done = load.Steps.MoveNext() ? load.Steps.Current : 1f;
+                    if (done < 1f)
+                    {
+                        load.Progress = Math.Clamp(done, 0f, 1f) * BuildShare;
+                        break;
+                    }
+                    // Past the last step: whatever the source checks at the end (its problems) runs now.
+                    while (load.Steps.MoveNext()) { }
+                }
                 catch (SceneLoadException e)
                 {
                     _runtime.Log.Error($"scene \"{load.Name}\" failed to load: {e.Message}");
+                    load.Steps?.Dispose();
                     _background = null;
                     return;
                 }
+                load.Steps.Dispose();
                 NavMesh.PrepareBeforeStart(load.Built!);
                 load.Progress = 0.9f;
                 load.Stage = 2;
@@ -165,12 +207,18 @@ public sealed class Scenes
         }
     }
 
-    Scene Build(string name)
+    Scene NewSuspended(string name)
     {
-        if (!_source.Has(name)) throw new SceneLoadException($"no scene named \"{name}\"");
         var scene = new Scene(_runtime, name);
         scene.BuildIndex = IndexOf(name);
         scene.Suspend();
+        return scene;
+    }
+
+    Scene Build(string name)
+    {
+        if (!_source.Has(name)) throw new SceneLoadException($"no scene named \"{name}\"");
+        var scene = NewSuspended(name);
         _source.Build(scene);
         return scene;
     }

@@ -33,7 +33,50 @@ internal sealed class SceneBuilder
         return made;
     }
 
+    /// <summary>
+    /// The same work as <see cref="Build"/>, pausing about every <paramref name="stepSize"/> objects made (at the end of a
+    /// root's child tree) and every <paramref name="stepSize"/> components given their fields; the objects come in the same order.
+    /// </summary>
+    public IEnumerable<int> BuildInSteps(IReadOnlyList<ObjectEntry> roots, SceneObject? parent, int stepSize)
+    {
+        int made = 0;
+        foreach (var entry in roots)
+        {
+            var obj = CreateShallow(entry, parent);
+            made++;
+            foreach (var child in entry.Children)
+            {
+                Create(child, obj);
+                made += _made;
+                _made = 0;
+                if (made < stepSize) continue;
+                made = 0;
+                yield return 0;
+            }
+        }
+        if (made > 0) yield return 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var (component, entry, obj) = _pending[i];
+            SetFields(component, entry, obj);
+            if ((i + 1) % stepSize == 0 && i + 1 < _pending.Count) yield return 1;
+        }
+        _pending.Clear();
+    }
+
+    // Objects made by the last Create, children included.
+    int _made;
+
     SceneObject Create(ObjectEntry entry, SceneObject? parent)
+    {
+        var obj = CreateShallow(entry, parent);
+        _made++;
+        foreach (var child in entry.Children) Create(child, obj);
+        return obj;
+    }
+
+    /// <summary>The object with its own values and components, without its children.</summary>
+    SceneObject CreateShallow(ObjectEntry entry, SceneObject? parent)
     {
         var obj = _scene.CreateObject(entry.Name, parent);
         _ctx.Holder = obj;
@@ -47,7 +90,6 @@ internal sealed class SceneBuilder
         if (Read(entry.Scale, typeof(System.Numerics.Vector3), "scale", out var scale)) obj.Transform.LocalScale = (System.Numerics.Vector3)scale!;
 
         for (int i = 0; i < entry.Components.Count; i++) AddComponent(obj, entry.Components[i], i);
-        foreach (var child in entry.Children) Create(child, obj);
         return obj;
     }
 

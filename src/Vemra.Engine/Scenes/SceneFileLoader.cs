@@ -9,21 +9,50 @@ internal static class SceneFileLoader
 
     public static void LoadScene(string contentDir, ComponentTypes types, Scene scene, string file)
     {
+        foreach (var _ in LoadSceneInSteps(contentDir, types, scene, file)) { }
+    }
+
+    /// <summary>Objects made, or components given their fields, in one step of a load spread over frames.</summary>
+    const int StepSize = 700;
+
+    /// <summary>
+    /// The load a step at a time, each yielding the fraction of the steps done: reading the file (with its prefabs),
+    /// then making the objects and setting their fields, <see cref="StepSize"/> at a time; every problem is thrown before the last.
+    /// </summary>
+    public static IEnumerable<float> LoadSceneInSteps(string contentDir, ComponentTypes types, Scene scene, string file)
+    {
         var problems = new LoadProblems();
         using (var reader = new EntryReader(contentDir, problems))
         {
-            var root = reader.ParseFile(file);
-            if (root is { } r) ReadScene(reader, r, file, scene, types, problems);
+            var entries = reader.ParseFile(file) is { } root ? ReadScene(reader, root, file, scene, problems) : null;
+            if (entries != null)
+            {
+                int objects = 0, components = 0;
+                foreach (var e in entries) Count(e, ref objects, ref components);
+                float steps = 1 + (objects + StepSize - 1) / StepSize + (components + StepSize - 1) / StepSize;
+                int step = 1;
+                yield return step / steps;
+                foreach (var _ in new SceneBuilder(scene, types, problems).BuildInSteps(entries, null, StepSize))
+                    yield return Math.Min(++step / steps, 0.99f);
+            }
         }
         if (problems.Count > 0) throw new SceneLoadException(problems.Lines);
+        yield return 1f;
     }
 
-    static void ReadScene(EntryReader reader, JsonElement root, string file, Scene scene, ComponentTypes types, LoadProblems problems)
+    static void Count(ObjectEntry entry, ref int objects, ref int components)
+    {
+        objects++;
+        components += entry.Components.Count;
+        foreach (var child in entry.Children) Count(child, ref objects, ref components);
+    }
+
+    static List<ObjectEntry>? ReadScene(EntryReader reader, JsonElement root, string file, Scene scene, LoadProblems problems)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
             problems.Add(file, null, null, $"a scene file holds an object {{\"objects\": [...]}}, got {ValueReader.Describe(root)}");
-            return;
+            return null;
         }
         var entries = new List<ObjectEntry>();
         foreach (var p in root.EnumerateObject())
@@ -38,7 +67,7 @@ internal static class SceneFileLoader
                     break;
             }
         }
-        new SceneBuilder(scene, types, problems).Build(entries, null);
+        return entries;
     }
 
     static void ReadLayers(JsonElement e, string file, Scene scene, LoadProblems problems)

@@ -38,6 +38,13 @@ public sealed class SceneFileSource : ISceneSource
         SceneFileLoader.LoadScene(ContentDirectory, Types, scene, "scenes/" + scene.Name + ".json");
     }
 
+    /// <summary>The same as <see cref="Build"/> a step at a time: the file read, then the objects made and their fields set a few hundred at a time.</summary>
+    public IEnumerable<float> BuildInSteps(Scene scene)
+    {
+        if (!Has(scene.Name)) throw new SceneLoadException($"scenes/{scene.Name}.json: no such scene file");
+        return SceneFileLoader.LoadSceneInSteps(ContentDirectory, Types, scene, "scenes/" + scene.Name + ".json");
+    }
+
     /// <summary>Places a prefab in a running or loading scene; its hooks run once the tree is wired.</summary>
     public SceneObject Instantiate(Scene scene, string prefab, SceneObject? parent = null)
     {

@@ -127,6 +127,30 @@ public class LifecycleTests
         Assert.Null(scene.FindWithTag("Enemy"));
         Assert.Same(shown, scene.FindPath("/Room/Box"));
     }
+
+    [Fact]
+    public void Find_follows_renames_destruction_and_the_ancestors_of_a_single_object_of_its_name()
+    {
+        var scene = TestRuntime.Scene(out var runtime);
+        var room = scene.CreateObject("Room");
+        var lamp = scene.CreateObject("Lamp", room);
+        var bulb = scene.CreateObject("Bulb", lamp);
+
+        room.SetActive(false);
+        Assert.Null(scene.Find("Bulb"));
+        Assert.Same(bulb, scene.Find("Bulb", includeInactive: true));
+        room.SetActive(true);
+
+        bulb.Name = "Glow";
+        Assert.Null(scene.Find("Bulb", includeInactive: true));
+        Assert.Same(bulb, scene.Find("Glow"));
+
+        scene.Destroy(lamp);
+        runtime.Frame(1f / 60f);
+        Assert.Null(scene.Find("Glow", includeInactive: true));
+        Assert.Null(scene.Find("Lamp", includeInactive: true));
+        Assert.Same(room, scene.Find("Room"));
+    }
 }
 
 public class FrameHookListTests

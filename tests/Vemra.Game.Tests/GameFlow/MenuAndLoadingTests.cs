@@ -158,6 +158,28 @@ public class MenuAndLoadingTests
         for (int i = 1; i < fills.Count; i++) Assert.True(fills[i] >= fills[i - 1]);
     }
 
+    [Fact]
+    public void The_shipped_loading_scene_fills_its_bar_in_steps_of_the_house_load()
+    {
+        var runtime = ShippedContent.NewRuntime();
+        runtime.Preferences.SetString(PrefKeys.SceneName, "House");
+        runtime.Scenes.LoadNow("LoadScene");
+        var bar = runtime.ActiveScene!.Find("Fill")!.GetComponent<UiImage>()!;
+
+        var fills = new List<float>();
+        for (int i = 0; i < 40 && runtime.ActiveScene!.Name == "LoadScene"; i++)
+        {
+            runtime.Frames(1);
+            fills.Add(bar.fillAmount);
+        }
+        Assert.Equal("House", runtime.ActiveScene!.Name);
+        Assert.Equal(0f, fills[0]);
+        Assert.Equal(1f, fills[^1], 4);
+        for (int i = 1; i < fills.Count; i++) Assert.True(fills[i] >= fills[i - 1], $"the bar went back: {string.Join(", ", fills)}");
+        // The file read, the objects made and their fields set show as steps of their own before the bar is full.
+        Assert.True(fills.Count(f => f > 0 && f < 0.9f) >= 3, $"fills: {string.Join(", ", fills)}");
+    }
+
     [Theory]
     [InlineData(null, false, "")]
     [InlineData("House", true, "MainMenu")]
