@@ -288,6 +288,8 @@ public sealed class PlayerController : Component
                 moveSpeed = walkSpeed;
                 SetImage(imageStand, true);
                 SetImage(imageCrouch, false);
+                // Caught in a hiding place is out of it: its leave button would stay on screen for the rest of the game.
+                SetImage(imageExitHidePlace, false);
                 break;
             case 2:
                 cameraAnimation.Play(cameraHitAnimName);
@@ -301,6 +303,7 @@ public sealed class PlayerController : Component
                 crouch = false;
                 SetImage(imageStand, true);
                 SetImage(imageCrouch, false);
+                SetImage(imageExitHidePlace, false);
                 gameControll.StartSequence(gameControll.WaitKillAnim(4f));
                 break;
             case 4:
