@@ -269,13 +269,17 @@ public sealed partial class WalkthroughBot
     {
         var at = BotSenses.AimPoint(item);
         var stands = new List<Vector3>();
+        var corners = new List<Vector3>();
+        var feet = _eyes!.Feet;
+        // Only sides a short walk round it: the far side of a wall is near in a straight line but not on foot.
+        bool Near(Vector3 stand) => Mesh.FindPath(feet, stand, corners) && corners.Count > 0 && PathLength(feet, corners) < Flat(feet, at) + 4f;
         foreach (float radius in new[] { 0.6f, 1.0f, 1.5f })
             for (int k = 0; k < 8; k++)
             {
                 float a = k * MathF.PI / 4;
                 var p = new Vector3(at.X + radius * MathF.Cos(a), _eyes!.Feet.Y, at.Z + radius * MathF.Sin(a));
                 if (Mesh.SamplePosition(p, out var onMesh, 0.3f) && Flat(onMesh, at) < 2f && MathF.Abs(onMesh.Y - _eyes.Feet.Y) < 1f &&
-                    stands.All(q => Vector3.Distance(q, onMesh) > 0.3f))
+                    stands.All(q => Vector3.Distance(q, onMesh) > 0.3f) && Near(onMesh))
                     stands.Add(onMesh);
             }
         stands.Sort((a, b) => Flat(a, _eyes!.Feet).CompareTo(Flat(b, _eyes.Feet)));

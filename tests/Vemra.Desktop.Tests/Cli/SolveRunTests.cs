@@ -61,7 +61,7 @@ public class SolveRunTests
         for (int i = 0; i < 3; i++) Assert.Equal(m.Groups[2 + i].Value, player[i].GetRawText());
     }
 
-    // Seed 18 lives through the enemy to the ending (about 31 minutes of game time, a few seconds of wall time).
+    // Seed 18 lives through the enemy to the ending (about 37 minutes of game time, a few seconds of wall time).
     [Fact]
     public void The_bot_plays_the_shipped_house_from_the_main_menu_to_the_win_screen()
     {
