@@ -254,6 +254,22 @@ public sealed partial class WalkthroughBot
                     return (a.Stand, a.Crouch);
         var mesh = Mesh;
         if (!mesh.SamplePosition(at, out var onMesh, 3f)) return (at, false);
+        // The nearest floor point may lie beyond a wall the item leans on, in a room not open yet: then the nearest
+        // point of a ring round it that the bot can walk to.
+        var corners = new List<Vector3>();
+        bool Reached(Vector3 to) => mesh.FindPath(_eyes!.Feet, to, corners) && corners.Count > 0 && Vector3.Distance(corners[^1], to) < 0.3f;
+        if (!Reached(onMesh))
+            foreach (float radius in new[] { 0.4f, 0.7f, 1.0f })
+            {
+                bool found = false;
+                for (int k = 0; k < 8 && !found; k++)
+                {
+                    var p = at + new Vector3(radius * MathF.Cos(k * MathF.PI / 4), 0, radius * MathF.Sin(k * MathF.PI / 4));
+                    found = mesh.SamplePosition(p, out var ring, 1.0f) && Flat(ring, p) < 0.3f && Reached(ring);
+                    if (found) onMesh = ring;
+                }
+                if (found) break;
+            }
         // A step back from the nearest floor point, so the item is in front of the eyes.
         var away = new Vector3(onMesh.X - at.X, 0, onMesh.Z - at.Z);
         if (away.LengthSquared() < 0.01f) away = new Vector3(_eyes!.Feet.X - at.X, 0, _eyes!.Feet.Z - at.Z);
