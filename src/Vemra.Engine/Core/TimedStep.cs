@@ -17,6 +17,10 @@ public sealed class TimedStep
         _owner = owner;
         _seconds = seconds;
         _step = step;
+        // The first run is made here, finished, so that even the first start allocates nothing.
+        var first = new Sequence(owner, new Run(this));
+        first.Finish();
+        _runs.Add(first);
     }
 
     /// <summary>Starts a run, the same as starting a sequence of one wait and the step; stopping the owner's sequences stops it.</summary>

@@ -43,7 +43,7 @@ public sealed class Enemy : Component
     NavMesh? _mesh;
     Sequence? _arrivalWait;
     // The enemy's waits come back all game long: each is a reused timed step, the arrival's apart since it is watched.
-    TimedStep? _arrivalStep, _lastPointStep, _lostStep, _hidePlaceStep;
+    TimedStep _arrivalStep = null!, _lastPointStep = null!, _lostStep = null!, _hidePlaceStep = null!;
     IKControl? _ik;
 
     protected override void OnCreate()
@@ -52,6 +52,10 @@ public sealed class Enemy : Component
         agent = Object.GetComponent<NavAgent>();
         animator = Object.GetComponent<StateMachine>();
         _ik = Object.GetComponent<IKControl>();
+        _arrivalStep = new TimedStep(this, () => patrolTime, EndPatrolTime);
+        _lastPointStep = new TimedStep(this, () => patrolTime, EndPatrolTime);
+        _lostStep = new TimedStep(this, () => lostTime, EndLostTime);
+        _hidePlaceStep = new TimedStep(this, () => wayPointWaitTime, EndHidePlaceWait);
         if (agent != null) agent.speed = walkSpeed;
         wpID = -1;
         lastSawPoint = Vector3.Zero;
@@ -105,7 +109,7 @@ public sealed class Enemy : Component
         {
             seePlayer = false;
             searchPlayer = true;
-            (_lostStep ??= new TimedStep(this, () => lostTime, EndLostTime)).Start();
+            _lostStep.Start();
         }
 
         if (seePlayer || chasePlayer) EnemySetDestination(player!.Transform.Position);
@@ -221,7 +225,7 @@ public sealed class Enemy : Component
         searchState = 1;
         lastSawPoint = Vector3.Zero;
         animator?.SetBool("Patrol", true);
-        (_lastPointStep ??= new TimedStep(this, () => patrolTime, EndPatrolTime)).Start();
+        _lastPointStep.Start();
     }
 
     public void PatrolWayPoints()
@@ -248,7 +252,7 @@ public sealed class Enemy : Component
             animator?.SetBool("Patrol", true);
             // A wait starts in every frame spent at the point, but only the first to end matters: it frees the patrol,
             // and the next pick stops the rest. Starting that one alone keeps standing still free of allocation.
-            if (_arrivalWait == null || !_arrivalWait.IsRunning) _arrivalWait = (_arrivalStep ??= new TimedStep(this, () => patrolTime, EndPatrolTime)).Start();
+            if (_arrivalWait == null || !_arrivalWait.IsRunning) _arrivalWait = _arrivalStep.Start();
         }
     }
 
@@ -261,7 +265,7 @@ public sealed class Enemy : Component
             EnemySetDestination(spot.Position);
             if (Vector3.Distance(Transform.Position, spot.Position) <= agent!.stoppingDistance)
             {
-                (_hidePlaceStep ??= new TimedStep(this, () => wayPointWaitTime, EndHidePlaceWait)).Start();
+                _hidePlaceStep.Start();
                 searchState = 2;
                 Transform.Rotation = spot.Rotation;
                 agent.Enabled = false;
