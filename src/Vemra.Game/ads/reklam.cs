@@ -52,6 +52,8 @@ public sealed class reklam : Component
 
     protected override void OnCreate()
     {
+        // Made with the component, so that the first load allocates no more than the later ones.
+        _onLoaded = OnInterstitialLoaded;
         if (string.IsNullOrEmpty(_adUnitId)) _adUnitId = AdSettings.Get(Runtime, AdSettings.BannerKey);
         if (string.IsNullOrEmpty(adUnitId)) adUnitId = AdSettings.Get(Runtime, AdSettings.InterstitialKey);
     }
