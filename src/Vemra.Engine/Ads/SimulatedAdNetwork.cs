@@ -30,7 +30,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     public void Initialize(Action onComplete)
     {
         IsInitialized = true;
-        OnNetworkThread(onComplete);
+        NetworkThread.Post(new NetworkThread.Work(onComplete, null, "", 0, null, 0));
     }
 
     public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) =>
@@ -47,18 +47,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             scene.CreateObject("Ad load").AddComponent<ClockedAdLoad>().Begin((float)delay.TotalSeconds, () => Answer(runtime, adUnitId, seconds, onLoaded));
             return;
         }
-        OnNetworkThread(() =>
-        {
-            if (delay > TimeSpan.Zero) Thread.Sleep(delay);
-            Answer(runtime, adUnitId, seconds, onLoaded);
-        });
+        long due = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(delay.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        NetworkThread.Post(new NetworkThread.Work(null, runtime, adUnitId, seconds, onLoaded, due));
     }
 
-    // A thread of its own, as a network library has, rather than the shared pool: a pool kept busy by other work would
-    // hold the answer back for as long as it stays busy.
-    static void OnNetworkThread(Action work) => new Thread(() => work()) { IsBackground = true, Name = "Ad network" }.Start();
-
-    static void Answer(Runtime runtime, string adUnitId, float seconds, Action<InterstitialAd?, AdError?> onLoaded)
+    internal static void Answer(Runtime runtime, string adUnitId, float seconds, Action<InterstitialAd?, AdError?> onLoaded)
     {
         if (string.IsNullOrEmpty(adUnitId)) onLoaded(null, new AdError("no ad unit id for this build"));
         else onLoaded(new SimulatedInterstitial(runtime, adUnitId, seconds), null);

@@ -11,6 +11,7 @@ public sealed class UnfilledAdNetwork : IAdNetwork
     public const string NoFill = "no fill: this build has no ad network";
 
     readonly Runtime _runtime;
+    string? _lineUnit, _line;
 
     public UnfilledAdNetwork(Runtime runtime) => _runtime = runtime;
 
@@ -21,8 +22,16 @@ public sealed class UnfilledAdNetwork : IAdNetwork
 
     public void Initialize(Action onComplete) => ThreadPool.QueueUserWorkItem(static done => ((Action)done!)(), onComplete);
 
-    public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) =>
-        new UnfilledBanner(_runtime.Log, adUnitId, size, position);
+    public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position)
+    {
+        // The game cycles the same unit's banner: its line is worded once.
+        if (_lineUnit != adUnitId)
+        {
+            _lineUnit = adUnitId;
+            _line = UnfilledBanner.UnfilledLine(adUnitId);
+        }
+        return new UnfilledBanner(_runtime.Log, adUnitId, size, position, _line!);
+    }
 
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> onLoaded)
     {

@@ -4,10 +4,18 @@ namespace Vemra.Engine;
 internal sealed class UnfilledBanner : BannerView
 {
     readonly Log _log;
+    readonly string _unfilled;
 
-    public UnfilledBanner(Log log, string adUnitId, AdSize size, AdPosition position) : base(adUnitId, size, position) => _log = log;
+    public UnfilledBanner(Log log, string adUnitId, AdSize size, AdPosition position, string unfilledLine) : base(adUnitId, size, position)
+    {
+        _log = log;
+        _unfilled = unfilledLine;
+    }
 
-    protected override void OnLoad(AdRequest request) => _log.Once($"ads: banner \"{AdUnitId}\" not filled ({UnfilledAdNetwork.NoFill})");
+    /// <summary>The line a load of the ad unit gives.</summary>
+    public static string UnfilledLine(string adUnitId) => $"ads: banner \"{adUnitId}\" not filled ({UnfilledAdNetwork.NoFill})";
+
+    protected override void OnLoad(AdRequest request) => _log.Once(_unfilled);
 
     protected override void OnDestroy() { }
 }

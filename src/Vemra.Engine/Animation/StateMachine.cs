@@ -223,6 +223,8 @@ public sealed class StateMachine : Component, IAnimated
             var s = def.States[i];
             _stateIndex.TryAdd(s.Name, i);
             _states[i] = new StateRuntime(s, s.SpeedParameter != null && _parameterIndex.TryGetValue(s.SpeedParameter, out int sp) ? sp : -1);
+            // The clips are read now, with the machine, so that a state's first entry mid-game reads no file.
+            if (s.Clip != null) ClipLibrary.Of(Runtime).Get(s.Clip);
         }
         var list = new List<TransitionRuntime>();
         // Any-state transitions are checked first, then those of the current state, each group in file order.

@@ -54,6 +54,16 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component; its first step runs at once.</summary>
     public Sequence StartSequence(IEnumerator<Wait> routine) => Scene.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts a finished sequence of this component over with its routine reset, exactly as a new start would run, but
+    /// without allocating. Its routine must support Reset, as those of a <see cref="TimedStep"/> do.
+    /// </summary>
+    public Sequence RestartSequence(Sequence sequence)
+    {
+        if (sequence.Owner != this) throw new ArgumentException("the sequence belongs to another component", nameof(sequence));
+        return Scene.Sequences.Restart(sequence);
+    }
+
     /// <summary>Stops one sequence of this component.</summary>
     public void StopSequence(Sequence? sequence)
     {

@@ -6,6 +6,10 @@ public sealed class Log
     const int Keep = 10_000;
     readonly List<string> _lines = new();
     readonly HashSet<string> _once = new();
+    // Error lines given once are kept apart, so a repeated one is known without making its prefixed text again.
+    readonly HashSet<string> _errorsOnce = new();
+    const int PrefixedKept = 64;
+    readonly Dictionary<string, string> _prefixed = new(StringComparer.Ordinal);
 
     /// <summary>Where lines are written; null keeps them only in memory.</summary>
     public TextWriter? Output { get; set; } = Console.Out;
@@ -24,7 +28,7 @@ public sealed class Log
 
     public void Error(string line)
     {
-        Keep1("error: " + line);
+        Keep1(Prefixed(line));
         (ErrorOutput ?? Output)?.WriteLine(line);
     }
 
@@ -37,7 +41,7 @@ public sealed class Log
     /// <summary>Writes an error line only the first time this exact text is given.</summary>
     public void ErrorOnce(string line)
     {
-        if (_once.Add("error: " + line)) Error(line);
+        if (_errorsOnce.Add(line)) Error(line);
     }
 
     public bool Contains(string text)
@@ -45,6 +49,16 @@ public sealed class Log
         foreach (var l in _lines)
             if (l.Contains(text, StringComparison.Ordinal)) return true;
         return false;
+    }
+
+    // A game that repeats an error (an ad that keeps failing) keeps the same kept text rather than making it anew.
+    string Prefixed(string line)
+    {
+        if (_prefixed.TryGetValue(line, out var kept)) return kept;
+        if (_prefixed.Count >= PrefixedKept) _prefixed.Clear();
+        kept = "error: " + line;
+        _prefixed[line] = kept;
+        return kept;
     }
 
     void Keep1(string line)

@@ -10,6 +10,16 @@ public sealed class Sequence
         owner.RunningSequences++;
     }
 
+    // Stands in a runner's list for a sequence restarted before its old place there was cleared.
+    Sequence()
+    {
+        Owner = null!;
+        Routine = null!;
+        IsRunning = false;
+    }
+
+    internal static readonly Sequence Vacated = new();
+
     public Component Owner { get; }
     internal IEnumerator<Wait> Routine { get; }
     internal Wait Current;
@@ -18,6 +28,14 @@ public sealed class Sequence
 
     /// <summary>True until the sequence runs off its end or is stopped.</summary>
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Makes a finished sequence run again from its routine's start.</summary>
+    internal void Rearm()
+    {
+        Routine.Reset();
+        IsRunning = true;
+        Owner.RunningSequences++;
+    }
 
     internal void Stop()
     {

@@ -11,9 +11,26 @@ internal sealed class SequenceRunner
 
     public int Count => _running.Count;
 
-    public Sequence Start(Component owner, IEnumerator<Wait> routine)
+    public Sequence Start(Component owner, IEnumerator<Wait> routine) => Begin(new Sequence(owner, routine));
+
+    /// <summary>Runs a finished sequence again as if it were started anew: last in the list, first step now.</summary>
+    public Sequence Restart(Sequence seq)
     {
-        var seq = new Sequence(owner, routine);
+        if (seq.IsRunning) throw new InvalidOperationException($"{seq.Owner}: a running sequence cannot be restarted");
+        // Its old place, if not yet cleared, stays behind as a finished entry, as a new sequence would leave it.
+        int old = _running.IndexOf(seq);
+        if (old >= 0)
+        {
+            _running[old] = Sequence.Vacated;
+            _dirty = true;
+        }
+        seq.Rearm();
+        return Begin(seq);
+    }
+
+    Sequence Begin(Sequence seq)
+    {
+        var owner = seq.Owner;
         // A disabled component may still run sequences (only its hooks pause); an inactive object cannot.
         if (owner.IsDestroyed || owner.Object == null || !owner.Object.ActiveInHierarchy)
         {

@@ -12,6 +12,8 @@ public sealed class ReklamManager : Component
     public BannerView? _bannerView;
 
     IAdNetwork? _ads;
+    // The game's requests are all empty: one serves every load.
+    readonly AdRequest _request = new();
 
     IAdNetwork Ads => _ads ??= AdLayer.Of(Runtime);
 
@@ -46,7 +48,7 @@ public sealed class ReklamManager : Component
         _bannerView = Ads.CreateBannerView(_adUnitId, AdSize.Banner, AdPosition.Top);
     }
 
-    public void LoadAd() => _bannerView?.LoadAd(new AdRequest());
+    public void LoadAd() => _bannerView?.LoadAd(_request);
 
     public void ShowBannerAd() => Say("Banner reklam gösteriliyor.");
 

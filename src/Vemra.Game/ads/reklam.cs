@@ -27,6 +27,10 @@ public sealed class reklam : Component
     readonly record struct LoadResult(InterstitialAd? Ad, AdError? Error);
 
     readonly ConcurrentQueue<LoadResult> _arrived = new();
+    // The game's requests are all empty: one serves every load.
+    readonly AdRequest _request = new();
+    // A network that fails each load the same way gives the same line; it is worded once.
+    string? _failedMessage, _failedLine;
     Action<InterstitialAd?, AdError?>? _onLoaded;
     IAdNetwork? _ads;
     int _gone;
@@ -48,6 +52,8 @@ public sealed class reklam : Component
 
     protected override void OnCreate()
     {
+        // Made with the component, so that the first load allocates no more than the later ones.
+        _onLoaded = OnInterstitialLoaded;
         if (string.IsNullOrEmpty(_adUnitId)) _adUnitId = AdSettings.Get(Runtime, AdSettings.BannerKey);
         if (string.IsNullOrEmpty(adUnitId)) adUnitId = AdSettings.Get(Runtime, AdSettings.InterstitialKey);
     }
@@ -93,9 +99,8 @@ public sealed class reklam : Component
     public void LoadAd()
     {
         if (_bannerView == null) CreateBannerView();
-        var request = new AdRequest();
         Say("Loading banner ad.");
-        _bannerView!.LoadAd(request);
+        _bannerView!.LoadAd(_request);
     }
 
     public void DestroyAd()
@@ -115,7 +120,7 @@ public sealed class reklam : Component
             _interstitialAd = null;
         }
         Say("Interstitial reklamı yükleniyor.");
-        Ads.LoadInterstitial(adUnitId, new AdRequest(), _onLoaded ??= OnInterstitialLoaded);
+        Ads.LoadInterstitial(adUnitId, _request, _onLoaded ??= OnInterstitialLoaded);
     }
 
     public void ShowInterstitialAd()
@@ -190,7 +195,7 @@ public sealed class reklam : Component
             if (result.Ad == null || result.Error != null)
             {
                 result.Ad?.Destroy();
-                SayError("Interstitial reklam yüklenemedi: " + (result.Error?.Message ?? ""));
+                SayError(FailedLine(result.Error?.Message ?? ""));
                 continue;
             }
             Say("Interstitial reklam yüklendi: " + (result.Ad.GetResponseInfo() ?? ""));
@@ -198,6 +203,16 @@ public sealed class reklam : Component
             if (_interstitialAd != null && !ReferenceEquals(_interstitialAd, result.Ad)) _interstitialAd.Destroy();
             _interstitialAd = result.Ad;
         }
+    }
+
+    string FailedLine(string message)
+    {
+        if (_failedLine == null || !string.Equals(message, _failedMessage, StringComparison.Ordinal))
+        {
+            _failedMessage = message;
+            _failedLine = "Interstitial reklam yüklenemedi: " + message;
+        }
+        return _failedLine;
     }
 
     void ReleaseArrived()

@@ -42,6 +42,8 @@ public sealed class Enemy : Component
 
     NavMesh? _mesh;
     Sequence? _arrivalWait;
+    // The enemy's waits come back all game long: each is a reused timed step, the arrival's apart since it is watched.
+    TimedStep _arrivalStep = null!, _lastPointStep = null!, _lostStep = null!, _hidePlaceStep = null!;
     IKControl? _ik;
 
     protected override void OnCreate()
@@ -50,6 +52,10 @@ public sealed class Enemy : Component
         agent = Object.GetComponent<NavAgent>();
         animator = Object.GetComponent<StateMachine>();
         _ik = Object.GetComponent<IKControl>();
+        _arrivalStep = new TimedStep(this, () => patrolTime, EndPatrolTime);
+        _lastPointStep = new TimedStep(this, () => patrolTime, EndPatrolTime);
+        _lostStep = new TimedStep(this, () => lostTime, EndLostTime);
+        _hidePlaceStep = new TimedStep(this, () => wayPointWaitTime, EndHidePlaceWait);
         if (agent != null) agent.speed = walkSpeed;
         wpID = -1;
         lastSawPoint = Vector3.Zero;
@@ -103,7 +109,7 @@ public sealed class Enemy : Component
         {
             seePlayer = false;
             searchPlayer = true;
-            StartSequence(WaitLostTime());
+            _lostStep.Start();
         }
 
         if (seePlayer || chasePlayer) EnemySetDestination(player!.Transform.Position);
@@ -219,7 +225,7 @@ public sealed class Enemy : Component
         searchState = 1;
         lastSawPoint = Vector3.Zero;
         animator?.SetBool("Patrol", true);
-        StartSequence(WaitPatrolTime(1));
+        _lastPointStep.Start();
     }
 
     public void PatrolWayPoints()
@@ -246,7 +252,7 @@ public sealed class Enemy : Component
             animator?.SetBool("Patrol", true);
             // A wait starts in every frame spent at the point, but only the first to end matters: it frees the patrol,
             // and the next pick stops the rest. Starting that one alone keeps standing still free of allocation.
-            if (_arrivalWait == null || !_arrivalWait.IsRunning) _arrivalWait = StartSequence(WaitPatrolTime(1));
+            if (_arrivalWait == null || !_arrivalWait.IsRunning) _arrivalWait = _arrivalStep.Start();
         }
     }
 
@@ -259,7 +265,7 @@ public sealed class Enemy : Component
             EnemySetDestination(spot.Position);
             if (Vector3.Distance(Transform.Position, spot.Position) <= agent!.stoppingDistance)
             {
-                StartSequence(WaitOnHidePlace());
+                _hidePlaceStep.Start();
                 searchState = 2;
                 Transform.Rotation = spot.Rotation;
                 agent.Enabled = false;
@@ -321,23 +327,23 @@ public sealed class Enemy : Component
         player!.CatchPlayer(4, "");
     }
 
-    IEnumerator<Wait> WaitLostTime()
+    // After lostTime out of sight.
+    void EndLostTime()
     {
-        yield return Wait.Seconds(lostTime);
         lastSawPoint = Snap(player!.Transform.Position, 1.0f);
         chasePlayer = false;
     }
 
-    IEnumerator<Wait> WaitPatrolTime(int state)
+    // After patrolTime standing at a patrol point or where the player was last seen.
+    void EndPatrolTime()
     {
-        yield return Wait.Seconds(patrolTime);
-        if (state == 1) lastSawPoint = Vector3.Zero;
+        lastSawPoint = Vector3.Zero;
         ResetSearchStates();
     }
 
-    IEnumerator<Wait> WaitOnHidePlace()
+    // After wayPointWaitTime in front of the player's hiding place.
+    void EndHidePlaceWait()
     {
-        yield return Wait.Seconds(wayPointWaitTime);
         if (player!.hidePlace != null && player.hidePlace == playerHidePlace) catchPlayerState = 3;
         else
         {

@@ -219,4 +219,31 @@ public class EnemyTests
         Assert.Equal(0, f.Enemy.catchPlayerState);
         Assert.True(f.Agent.Enabled);
     }
+
+    [Fact]
+    public void Patrolling_from_point_to_point_with_its_waits_allocates_nothing()
+    {
+        var f = new EnemyFixture((f, s) => EnemyFixture.WayPoints(f.Enemy, s, new(0, 0, -30), new(-6, 0, -20), new(6, 0, -20)));
+        f.PutEnemy(EnemyAt);
+        f.Player.hidePlace = f.Scene.CreateObject("Spot").AddComponent<HidePlace>();
+        int arrivals = 0;
+        bool waiting = false;
+        void Patrol()
+        {
+            for (int i = 0; i < 1200; i++)
+            {
+                f.Frames(1);
+                bool now = f.Machine.GetBool("Patrol");
+                if (now && !waiting) arrivals++;
+                waiting = now;
+            }
+        }
+        Patrol();
+        arrivals = 0;
+
+        long allocated = Vemra.Tests.SteadyAllocation.Bytes(Patrol);
+
+        Assert.Equal(0, allocated);
+        Assert.True(arrivals >= 3, $"{arrivals} arrivals at patrol points");
+    }
 }
