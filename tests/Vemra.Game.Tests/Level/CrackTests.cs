@@ -10,7 +10,7 @@ public class CrackTests
     const float Narrowest = 0.01f;  // thinner than any item
     const float Widest = 0.15f;     // wider than this, the use ray reaches in
     const float Deepest = 0.3f;     // shallower than this, it reaches the bottom
-    const float Longest = 0.25f;    // shorter than this, it reaches in from an end (a stair is 0.28 long)
+    const float Shortest = 0.25f;   // shorter than this, it reaches in from an end (a stair is 0.28 long)
 
     readonly record struct Solid(string Path, Vector3 Min, Vector3 Max);
 
@@ -38,7 +38,7 @@ public class CrackTests
         int other = 2 - axis;
         float from = MathF.Max(Get(a.Min, other), Get(b.Min, other)), to = MathF.Min(Get(a.Max, other), Get(b.Max, other));
         float bottom = MathF.Max(a.Min.Y, b.Min.Y), top = MathF.Min(a.Max.Y, b.Max.Y);
-        if (to - from < Longest || top - bottom < Deepest) return null;
+        if (to - from < Shortest || top - bottom < Deepest) return null;
         var probe = new Vector3();
         Set(ref probe, axis, Get(a.Max, axis) + gap / 2);
         Set(ref probe, other, (from + to) / 2);
