@@ -259,17 +259,12 @@ public sealed partial class WalkthroughBot
         var corners = new List<Vector3>();
         bool Reached(Vector3 to) => mesh.FindPath(_eyes!.Feet, to, corners) && corners.Count > 0 && Vector3.Distance(corners[^1], to) < 0.3f;
         if (!Reached(onMesh))
-            foreach (float radius in new[] { 0.4f, 0.7f, 1.0f })
-            {
-                bool found = false;
-                for (int k = 0; k < 8 && !found; k++)
+            foreach (var p in Ring(at, 8, 0.4f, 0.7f, 1.0f))
+                if (mesh.SamplePosition(p, out var ring, 1.0f) && Flat(ring, p) < 0.3f && Reached(ring))
                 {
-                    var p = at + new Vector3(radius * MathF.Cos(k * MathF.PI / 4), 0, radius * MathF.Sin(k * MathF.PI / 4));
-                    found = mesh.SamplePosition(p, out var ring, 1.0f) && Flat(ring, p) < 0.3f && Reached(ring);
-                    if (found) onMesh = ring;
+                    onMesh = ring;
+                    break;
                 }
-                if (found) break;
-            }
         // A step back from the nearest floor point, so the item is in front of the eyes.
         var away = new Vector3(onMesh.X - at.X, 0, onMesh.Z - at.Z);
         if (away.LengthSquared() < 0.01f) away = new Vector3(_eyes!.Feet.X - at.X, 0, _eyes!.Feet.Z - at.Z);
@@ -289,15 +284,13 @@ public sealed partial class WalkthroughBot
         var feet = _eyes!.Feet;
         // Only sides a short walk round it: the far side of a wall is near in a straight line but not on foot.
         bool Near(Vector3 stand) => Mesh.FindPath(feet, stand, corners) && corners.Count > 0 && PathLength(feet, corners) < Flat(feet, at) + 4f;
-        foreach (float radius in new[] { 0.6f, 1.0f, 1.5f })
-            for (int k = 0; k < 8; k++)
-            {
-                float a = k * MathF.PI / 4;
-                var p = new Vector3(at.X + radius * MathF.Cos(a), _eyes!.Feet.Y, at.Z + radius * MathF.Sin(a));
-                if (Mesh.SamplePosition(p, out var onMesh, 0.3f) && Flat(onMesh, at) < 2f && MathF.Abs(onMesh.Y - _eyes.Feet.Y) < 1f &&
-                    stands.All(q => Vector3.Distance(q, onMesh) > 0.3f) && Near(onMesh))
-                    stands.Add(onMesh);
-            }
+        foreach (var ring in Ring(at, 8, 0.6f, 1.0f, 1.5f))
+        {
+            var p = ring with { Y = feet.Y };
+            if (Mesh.SamplePosition(p, out var onMesh, 0.3f) && Flat(onMesh, at) < 2f && MathF.Abs(onMesh.Y - feet.Y) < 1f &&
+                stands.All(q => Vector3.Distance(q, onMesh) > 0.3f) && Near(onMesh))
+                stands.Add(onMesh);
+        }
         stands.Sort((a, b) => Flat(a, _eyes!.Feet).CompareTo(Flat(b, _eyes.Feet)));
         return stands;
     }

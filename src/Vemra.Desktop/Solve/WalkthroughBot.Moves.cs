@@ -150,17 +150,25 @@ public sealed partial class WalkthroughBot
     void PathFromNearby(NavMeshData mesh, Vector3 goal, List<Vector3> corners)
     {
         var feet = _eyes!.Feet;
-        foreach (float r in new[] { 0.6f, 1.2f, 1.8f })
-            for (int k = 0; k < 12; k++)
-            {
-                float a = k * MathF.PI / 6;
-                var p = feet + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
-                if (!mesh.SamplePosition(p, out var onMesh, 0.3f) || !ClearLeg(feet, onMesh)) continue;
-                if (!mesh.FindPath(onMesh, goal, corners) || corners.Count == 0) continue;
-                corners.Insert(0, onMesh);
-                return;
-            }
+        foreach (var p in Ring(feet, 12, 0.6f, 1.2f, 1.8f))
+        {
+            if (!mesh.SamplePosition(p, out var onMesh, 0.3f) || !ClearLeg(feet, onMesh)) continue;
+            if (!mesh.FindPath(onMesh, goal, corners) || corners.Count == 0) continue;
+            corners.Insert(0, onMesh);
+            return;
+        }
         corners.Clear();
+    }
+
+    /// <summary>Points round a centre on its level: <paramref name="around"/> a circle, the nearest circle first.</summary>
+    static IEnumerable<Vector3> Ring(Vector3 centre, int around, params float[] radii)
+    {
+        foreach (float r in radii)
+            for (int k = 0; k < around; k++)
+            {
+                float a = k * 2f * MathF.PI / around;
+                yield return centre + new Vector3(r * MathF.Cos(a), 0, r * MathF.Sin(a));
+            }
     }
 
     // Doorways are walked straight through, from well in front to a step beyond, so an open leaf standing out from the
