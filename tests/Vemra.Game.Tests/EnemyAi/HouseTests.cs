@@ -174,28 +174,6 @@ public class HouseTests
         h.When(() => h.Controll.lifeCount == lives - 1, limitSeconds: 6, what: "a life lost");
     }
 
-    // Seen getting in, caught in there and back at the spawn: out of the hiding place in every way, the button to leave
-    // it gone with it (it stayed on screen through the rest of the game).
-    [Theory]
-    [InlineData("/HidePlaces/Bedroom/hideplace", -8f, 270f, 90f)]
-    [InlineData("/HidePlaces/BedroomChest/hideplace1", -7f, 180f, 180f)]
-    public void Caught_in_a_hiding_place_the_player_comes_back_out_of_it(string path, float enemyX, float enemyHeading, float playerHeading)
-    {
-        var h = new HouseFixture();
-        var place = h.Find<HidePlace>(path);
-        h.PutEnemy(new Vector3(enemyX, 4, -7.5f), heading: enemyHeading);
-        h.PutPlayer(place.outPlace!.Position, heading: playerHeading);
-        h.When(() => h.Enemy.seePlayer, limitSeconds: 1, what: "sight");
-        int lives = h.Controll.lifeCount;
-        place.Interact();
-        Assert.True(h.Player.imageExitHidePlace!.Enabled);
-        h.When(() => h.Controll.lifeCount == lives - 1, limitSeconds: 20, what: "a life lost");
-        h.When(() => !h.Player.locked, limitSeconds: 6, what: "the respawn");
-        Assert.Null(h.Player.hidePlace);
-        Assert.False(h.Player.lockedMovement);
-        Assert.False(h.Player.imageExitHidePlace.Enabled);
-    }
-
     [Fact]
     public void The_player_walking_into_the_enemy_bumps_into_its_body()
     {

@@ -47,6 +47,32 @@ public class InteractHouseTests
         Assert.True(Vector3.Distance(hidePlace.enterPlace!.Position, h.Player.Transform.Position) < 0.01f);
     }
 
+    // Seen getting in with the use key, caught in there and back at the spawn: out of the hiding place in every way,
+    // its leave button gone with it (it stayed on screen through the rest of the game).
+    [Theory]
+    [InlineData("/HidePlaces/Bedroom/hideplace", -13.2f, -6.5f, 90f, -8f, 270f)]
+    [InlineData("/HidePlaces/BedroomChest/hideplace1", -7f, -11.4f, 180f, -7f, 180f)]
+    public void Caught_in_a_hiding_place_the_player_comes_back_out_of_it(string path, float x, float z, float heading,
+        float enemyX, float enemyHeading)
+    {
+        var h = new HouseFixture();
+        h.Runtime.Input.ScreenSize = new Vector2(1920, 1080);
+        var place = h.Find<HidePlace>(path);
+        h.PutEnemy(new Vector3(enemyX, 4, -7.5f), heading: enemyHeading);
+        h.PutPlayer(new Vector3(x, 4, z), heading);
+        h.Player.cameraTransform.LocalRotation = MathX.FromEuler(45, 0, 0);
+        h.When(() => h.Enemy.seePlayer, limitSeconds: 1, what: "sight");
+        int lives = h.Controll.lifeCount;
+        UiInput.Press(h.Runtime, Key.E);
+        Assert.Same(place, h.Player.hidePlace);
+        Assert.True(Image(h, "Unhide").Enabled);
+        h.When(() => h.Controll.lifeCount == lives - 1, limitSeconds: 20, what: "a life lost");
+        h.When(() => !h.Player.locked, limitSeconds: 6, what: "the respawn");
+        Assert.Null(h.Player.hidePlace);
+        Assert.False(h.Player.lockedMovement);
+        Assert.False(Image(h, "Unhide").Enabled);
+    }
+
     [Fact]
     public void The_unhide_button_and_its_caption_show_only_while_the_player_hides()
     {
