@@ -320,15 +320,15 @@ static class House
     {
         // Start positions on the floors the enemy reaches while the barred doors are shut (a point behind one would
         // hold the enemy at that door); the trigger volumes move points on as the player gets further. WP10 is the
-        // list's first, which the patrol never picks. Three points lie in the living room, off the line of sight into
-        // the bathroom, so about every fourth walk leaves the living room through the bathroom; none stands where a
-        // puzzle is worked. The hall's point stands in its middle, not at its north end: there it stood 3 m from the
-        // dining room's door and looked straight through the library's at its hiding chest.
+        // list's first, which the patrol never picks. Two points lie in the living room, off the line of sight into
+        // the bathroom, two in the dining room and three upstairs (the bedroom, the keypad room, the landing's south
+        // end), so the patrol crosses the hall between floors and a player working downstairs hears it come and go;
+        // none stands where a puzzle is worked.
         var p = new Node("PatrolPoints").Layer("waypoints");
         (string, float, float, float)[] points =
         {
             ("WP10", 0, 0, -10), ("WP11", 11, 0, -6), ("WP12", 7, 0, -9), ("WP13", -16.5f, 0, -15),
-            ("WP14", -1, 0, -13), ("WP15", -11, Upper, -9), ("WP16", -12.5f, 0, -22.5f), ("WP17", -9.5f, 0, -19),
+            ("WP14", 11, Upper, -20), ("WP15", -11, Upper, -9), ("WP16", -12.5f, 0, -22.5f), ("WP17", -1, Upper, -19.5f),
         };
         foreach (var (name, x, y, z) in points) Geometry.Point(p, name, x, y, z).Layer("waypoints");
         return p;
@@ -337,14 +337,17 @@ static class House
     static Node PatrolTriggers()
     {
         // Trigger volumes (state, the point they move, where they stand): the patrol follows the player's progress.
+        // A trigger's own point is the never-picked WP10 where its move would put a point by a puzzle or take one off
+        // the upper floor: the named points its state moves still go (the kitchen's from the dining room, the
+        // basement pair once the power is back and the player goes into the storage room).
         var t = new Node("PatrolTriggers").Layer("IgnoreRay");
         (int state, string point, float x, float y, float z)[] volumes =
         {
-            (0, "WP15", -1.2f, 0, -21.8f),          // front hall, by the stairwell door
-            (1, "WP10", 11, 0, -9),                 // dining room: its own point is the one never picked, which keeps the patrol off the photo frame
-            (2, "WP17", 11, 0, -16),                // kitchen
+            (0, "WP10", -1.2f, 0, -21.8f),          // front hall, by the stairwell door
+            (1, "WP10", 11, 0, -9),                 // dining room: moves the kitchen's point in by name
+            (2, "WP10", 11, 0, -16),                // kitchen
             (3, "WP13", -10, 0, -17),               // living room
-            (4, "WP17", -2.8f, Basement, -13.2f),   // the foot of the basement stairs
+            (4, "WP10", 6.3f, Basement, -15),       // basement storage: moves the basement pair in by their names
         };
         foreach (var (state, point, x, y, z) in volumes)
             t.Add($"PatrolTrigger{state}").At(x, y + 1.2f, z)

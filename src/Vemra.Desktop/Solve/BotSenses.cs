@@ -11,7 +11,7 @@ namespace Vemra.Desktop.Solve;
 public sealed class BotSenses
 {
     /// <summary>Footsteps of a walking enemy on the same floor are heard within this straight distance, through walls.</summary>
-    public const float HearingRange = 8f;
+    public const float HearingRange = 5f;
 
     /// <summary>The enemy is seen within this distance when in view and not hidden behind anything.</summary>
     public const float SightRange = 25f;

@@ -8,7 +8,7 @@ namespace Vemra.Desktop.Solve;
 // has seen the bot, and waiting in the hiding place until it has gone.
 public sealed partial class WalkthroughBot
 {
-    const float PlayerSpeed = 3.2f;
+    const float PlayerSpeed = 4.0f;
     const float EnemySpeed = 2.2f;
     const float EnemySight = 20f;     // metres it sees down a clear line, as a player soon learns
     const float QuietSeconds = 5f;

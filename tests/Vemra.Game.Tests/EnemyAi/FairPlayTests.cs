@@ -51,7 +51,8 @@ public class FairPlayTests(ITestOutputHelper output)
     public void A_player_standing_still_at_the_spawn_is_found_but_never_within_a_minute_of_being_freed(int seed)
     {
         var h = Level(seed);
-        var times = Catches(h, 3, 10 * Minute, () => h.Frames(1));
+        // Three of the patrol's points are upstairs: a walk that passes the bathroom can take ten minutes to come.
+        var times = Catches(h, 3, 15 * Minute, () => h.Frames(1));
         output.WriteLine($"seed {seed}: " + string.Join(", ", times.Select(t => $"{t:0.0} s")));
         Assert.All(times, t => Assert.True(t > Minute, $"caught {t:0.0} s after being freed"));
         // Standing still the whole time: every catch found them at the spawn.
@@ -148,10 +149,29 @@ public class FairPlayTests(ITestOutputHelper output)
         }
         Assert.Equal(puzzles.Count, stands.Select(s => s.step).Distinct().Count());
 
+        // Where the patrol goes at the start, and after the player walks into each of the triggers that move its
+        // points on (the first point is never picked). The enemy is sent far off so it does not catch the walker.
         var h = new HouseFixture();
-        // The first point is never picked; the rest are where the patrol goes until the triggers move them.
-        foreach (var wp in h.Enemy.wayPoints.Skip(1))
-            foreach (var (step, at) in stands)
-                Assert.True(Vector3.Distance(wp.Position, at) >= 5f, $"{wp.Object.Name} at {wp.Position} is {Vector3.Distance(wp.Position, at):0.0} m from step {step}'s place");
+        h.PutEnemy(new Vector3(-23, 0, 29));
+        var places = new List<(string name, Vector3 at, string after)>();
+        void Note(string after)
+        {
+            foreach (var wp in h.Enemy.wayPoints.Skip(1)) places.Add((wp.Object.Name, wp.Position, after));
+        }
+        Note("at the start");
+        var triggers = new List<waypointtriger>();
+        h.Scene.FindAll(triggers);
+        Assert.NotEmpty(triggers);
+        foreach (var t in triggers)
+        {
+            h.PutPlayer(t.Transform.Position - new Vector3(0, 1.2f, 0));
+            h.Frames(3);
+            Note($"the player walks into {t.Object.Name}");
+        }
+        // A point on another floor (a storey is 4 m) is no nearer for standing over or under the place.
+        foreach (var (name, point, after) in places)
+            foreach (var (step, stand) in stands)
+                if (MathF.Abs(stand.Y - point.Y) < 2f)
+                    Assert.True(Vector3.Distance(point, stand) >= 5f, $"{name} at {point} ({after}) is {Vector3.Distance(point, stand):0.0} m from step {step}'s place");
     }
 }

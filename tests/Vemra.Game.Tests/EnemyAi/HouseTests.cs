@@ -59,7 +59,7 @@ public class HouseTests
         var doors = new List<Door>();
         h.Scene.FindAll(doors);
         bool opened = false;
-        float end = h.Runtime.Clock.Time + 240f; // random picks repeat a point now and then
+        float end = h.Runtime.Clock.Time + 300f; // random picks repeat a point now and then, and three are upstairs
         while (h.Runtime.Clock.Time < end && (visited.Count < 4 || !opened))
         {
             h.Frames(30);

@@ -17,7 +17,7 @@ public class BasementStepsTests
     const string Storage = "/House/Doors/Door_Storage";
     const string Fence = "/Chain/Step12/Fence/Cylinder001.001";
     const string Stone = "/Chain/Step13/Rock/tas";
-    static readonly Vector3 PanelStand = new(-4.7f, Floor, -11);
+    static readonly Vector3 PanelStand = new(-5.1f, Floor, -14.7f);
     static readonly Vector3 FenceStand = new(17, 0, 14.8f);
     static readonly Vector3 BenchStand = new(17, 0, 20.4f);
     static readonly Vector3 CrawlMouth = new(-4.85f, Floor, -15.6f);
@@ -211,8 +211,8 @@ public class BasementStepsTests
     }
 
     [Theory]
-    [InlineData(Panel + "/kablo yeri", -4.7f, Floor, -11f, "Broken cable")]
-    [InlineData(Panel + "/bozuk", -4.7f, Floor, -11f, "pliers should fix this problem")]
+    [InlineData(Panel + "/kablo yeri", -5.1f, Floor, -14.7f, "Broken cable")]
+    [InlineData(Panel + "/bozuk", -5.1f, Floor, -14.7f, "pliers should fix this problem")]
     [InlineData(Fence, 17f, 0f, 14.8f, "I can cut with pliers")]
     [InlineData("/Chain/Step11/odun", 6.0f, Floor, -17.6f, "Wood")]
     public void The_hint_line_names_what_the_player_should_recognise(string path, float x, float y, float z, string hint)

@@ -16,8 +16,8 @@ public class LibraryStepsTests
     const string Step16 = "/Chain/Step16/";
     const string Step17 = "/Chain/Step17/";
 
-    static readonly Vector3 AtTable = new(14.5f, 0, -13.9f);
-    static readonly Vector3 TableTop = new(14.2f, 0.85f, -12.5f);
+    static readonly Vector3 AtTable = new(5.8f, 0, -16.2f);
+    static readonly Vector3 TableTop = new(4.6f, 0.85f, -16.0f);
     static readonly Vector3 BeforeDoor = new(-2.7f, 0, -4);
     static readonly Vector3 DoorFace = new(-3.94f, 1.4f, -4);
     static readonly Vector3 AtBoard = new(-12.4f, 0, -1.3f);
@@ -49,7 +49,7 @@ public class LibraryStepsTests
             Assert.True(lines[line].Enabled, $"the line of {name}");
         }
         Assert.All(lines, l => Assert.True(l.Enabled));
-        Assert.True(Near(bottle.Transform.Position, new Vector3(14.5f, 0.97f, -12.5f), 0.01f), $"fire bottle at {bottle.Transform.Position}");
+        Assert.True(Near(bottle.Transform.Position, new Vector3(4.5f, 0.97f, -16.2f), 0.01f), $"fire bottle at {bottle.Transform.Position}");
 
         c.Take(Step14 + "FireBottleHome/molotof", AtTable);
         Assert.Same(bottle, c.Inventory.CurrentItem);

@@ -14,15 +14,16 @@ static class Step10PowerPanel
     public const string Socket = Path + "/kablo yeri";
     public const string Wire = Path + "/bozuk";
     public const string PowerOn = Path + "/PowerOn";
-    public static readonly Vector3 Stand = new(-4.7f, Basement, -11);
+    public static readonly Vector3 Stand = new(-5.1f, Basement, -14.7f);
 
-    // Step 10: the panel on the workshop's west wall. Three red lamps, "dugme1" to "dugme3", stand for its three faults:
+    // Step 10: the panel on the workshop's west wall, beside the crawlspace's mouth and more than 5 m from the points
+    // the patrol walks to down here. Three red lamps, "dugme1" to "dugme3", stand for its three faults:
     // the main switch thrown off, the cable missing from its socket, the broken wire. Each fix puts its lamp out; the
     // panel check then swaps the red status lamp "durum1" for child 6 of its parent, the green one, whose power lights the
     // basement and opens the storage door. The order of the panel's children is the rules' contract: keep it.
     public static void Build(Geometry geo, Node s, Walkthrough w)
     {
-        var panel = s.Add("Panel").At(-5.9f, Basement, -11);
+        var panel = s.Add("Panel").At(-5.9f, Basement, -14.7f);
         var steel = new Finish(0.28f, 0.30f, 0.31f, "metal");
         geo.Box(panel, "Cabinet", 0, 1.0f, -0.55f, 0.1f, 2.0f, 0.55f, steel);                              // 0
 

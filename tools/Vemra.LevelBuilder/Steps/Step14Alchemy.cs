@@ -14,16 +14,17 @@ static class Step14Alchemy
     // Where the alchemy rule puts the fire bottle, local to its parent.
     static readonly Vector3 FireBottlePlace = new(61.429f, 26.09688f, -69.69099f);
 
-    // Step 14: the work table against the kitchen's north wall, tagged "simya". The glass bottle, the rag and the alcohol
-    // go in in any order; each lights its line of the recipe on the wall above, and with the third the fire bottle,
-    // kept out of sight inside the table until then, stands on it. No other item is used on the table.
+    // Step 14: the work table against the kitchen's west wall, tagged "simya", north of the hall door and well away from
+    // the kitchen's patrol point. The glass bottle, the rag and the alcohol go in in any order; each lights its line of
+    // the recipe on the wall above, and with the third the fire bottle, kept out of sight inside the table until then,
+    // stands on it. No other item is used on the table.
     public static void Build(Geometry geo, Node s, Walkthrough w)
     {
-        const float x0 = 13.5f, x1 = 15.5f, z0 = -12.9f, z1 = -12.1f, top = 0.85f;
+        const float x0 = 4.1f, x1 = 4.9f, z0 = -17.2f, z1 = -15.2f, top = 0.85f;
         geo.Box(s, "Table", x0, 0, z0, x1, top, z1, Dress.Pine).Tag("simya").Component("iconcikma1");
 
         // The recipe: a dark board on the wall, its title always written, its three lines off until their ingredient.
-        var recipe = s.Add("Recipe").At(14.5f, 1.6f, -12.12f);
+        var recipe = s.Add("Recipe").At(4.12f, 1.6f, -16.2f).Rot(0, -90, 0);
         Decor(recipe, "Board", 0, 0, 0.01f, 1.2f, 0.62f, 0.02f, 0.12f, 0.10f, 0.09f);
         Say(recipe.Add("Title").At(0, 0.2f, -0.005f), "Molotov", 0.09f);
         var bottleLine = Say(recipe.Add("cizgii1").At(0, 0.05f, -0.005f), "Glass Bottle", 0.07f, enabled: false);
@@ -41,12 +42,12 @@ static class Step14Alchemy
         Still(Item(HomeFor(s, "FireBottleHome", onTop, FireBottlePlace), "molotof", 29, hidden.X, hidden.Y, hidden.Z,
             0.55f, 0.32f, 0.12f, 0.08f, 0.24f, 0.08f));
 
-        var stand = new Vector3(14.5f, 0, -13.9f);
+        var stand = new Vector3(5.8f, 0, -16.2f);
         w.Begin(14, "the alchemy table", 1, 3, 11);
         foreach (var (item, line) in new[] { ("camsise", "cizgii1"), ("bez", "cizgii3"), ("alkol", "cizgii2") })
         {
             w.TakeIfPlaced(item);
-            w.Use(item, Table, stand, Until.Empty, at: new Vector3(14.2f, top, -12.5f));
+            w.Use(item, Table, stand, Until.Empty, at: new Vector3(4.6f, top, -16.0f));
         }
         w.Place("molotof", FireBottle, stand, onTop);
     }
