@@ -321,14 +321,15 @@ static class House
         // Start positions on the floors the enemy reaches while the barred doors are shut (a point behind one would
         // hold the enemy at that door); the trigger volumes move points on as the player gets further. WP10 is the
         // list's first, which the patrol never picks. Two points lie in the living room, off the line of sight into
-        // the bathroom, two in the dining room and three upstairs (the bedroom, the keypad room, the landing's south
-        // end), so the patrol crosses the hall between floors and a player working downstairs hears it come and go;
-        // none stands where a puzzle is worked.
+        // the bathroom, two in the dining room and three upstairs (the bedroom and both ends of the keypad room), so
+        // the patrol crosses the hall between floors and a player working downstairs hears it come and go. None stands
+        // where a puzzle is worked, nor on the landing: from its south end the enemy looked down the stairs up, which
+        // the player climbs on every trip upstairs.
         var p = new Node("PatrolPoints").Layer("waypoints");
         (string, float, float, float)[] points =
         {
             ("WP10", 0, 0, -10), ("WP11", 11, 0, -6), ("WP12", 7, 0, -9), ("WP13", -16.5f, 0, -15),
-            ("WP14", 11, Upper, -20), ("WP15", -11, Upper, -9), ("WP16", -12.5f, 0, -22.5f), ("WP17", -1, Upper, -19.5f),
+            ("WP14", 11, Upper, -20), ("WP15", -11, Upper, -9), ("WP16", -12.5f, 0, -22.5f), ("WP17", 16, Upper, -16),
         };
         foreach (var (name, x, y, z) in points) Geometry.Point(p, name, x, y, z).Layer("waypoints");
         return p;
