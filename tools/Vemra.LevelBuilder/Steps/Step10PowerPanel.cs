@@ -81,12 +81,13 @@ static class Step10PowerPanel
             .Component("PanelPower", ("lights", "/House/Basement/BasementLights"), ("door", "/House/Doors/Door_Storage:Door"));
 
         // Down the stairs behind the basement door (step 5), with the cable of the child's room (step 7) and the pliers
-        // of the study (step 8).
+        // of the study (step 8). The cable first, from beside the study where step 9 ends, and the switch with the hand
+        // free; then the pliers, which stay in the hand for the shed's fence (step 12): three walks between the floors
+        // rather than five. Steps 7 and 8 record where the cable and the pliers lie.
         w.Begin(10, "power panel", 5, 7, 8);
-        w.Press(Switch, Stand, Until.Inactive(Faults + "/dugme1"));
-        // Steps 7 and 8 record where the cable and the pliers lie.
         if (w.Placed("kablo")) w.Take("kablo");
         w.Use("kablo", Socket, Stand, Until.Inactive(Faults + "/dugme2"));
+        w.Press(Switch, Stand, Until.Inactive(Faults + "/dugme1"));
         if (w.Placed("pense")) w.Take("pense");
         w.Use("pense", Wire, Stand, Until.Inactive(Faults + "/dugme3"));
         w.Walk(Stand, Until.Active(PowerOn));
