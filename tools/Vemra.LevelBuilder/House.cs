@@ -360,6 +360,7 @@ static class House
     static Node HidePlaces(Func<string, bool> prefabExists)
     {
         // Beds named "hideplace" and chests named "hideplace1"; each sits under a node of its room so paths stay unique.
+        // A chest by a wall stands flush against it: a hand's width behind or beside one swallowed a dropped item.
         var h = new Node("HidePlaces");
         (string room, string prefab, string name, float x, float y, float z, float rotY, int hitState)[] places =
         {
@@ -367,13 +368,13 @@ static class House
             ("BedroomChest", "Chest", "hideplace1", -7, Upper, -12.7f, 0, 0),
             ("ChildRoom", "Bed", "hideplace", 14, Upper, -6.5f, 0, 2),
             // In the workshop's far corner from its patrol points: a chest beside one is left under the enemy's eyes.
-            ("Basement", "Chest", "hideplace1", 3.6f, Basement, -8.9f, 180, 0),
+            ("Basement", "Chest", "hideplace1", 3.7f, Basement, -8.6f, 180, 0),
             // The ground floor's rooms off the hall are dead ends: each has a chest to hide in, its lid against a wall.
-            ("LivingRoom", "Chest", "hideplace1", -6.5f, 0, -12.65f, 180, 0),
-            ("Kitchen", "Chest", "hideplace1", 8, 0, -12.65f, 180, 0),
-            ("DiningRoom", "Chest", "hideplace1", 8, 0, -0.65f, 180, 0),
+            ("LivingRoom", "Chest", "hideplace1", -6.5f, 0, -12.6f, 180, 0),
+            ("Kitchen", "Chest", "hideplace1", 8, 0, -12.6f, 180, 0),
+            ("DiningRoom", "Chest", "hideplace1", 8, 0, -0.6f, 180, 0),
             // Against the back wall, out of the line through its doorway from the hall.
-            ("Library", "Chest", "hideplace1", -7, 0, -0.65f, 180, 0),
+            ("Library", "Chest", "hideplace1", -7, 0, -0.6f, 180, 0),
         };
         foreach (var (room, prefab, name, x, y, z, rotY, hitState) in places)
         {

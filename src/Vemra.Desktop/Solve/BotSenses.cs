@@ -91,6 +91,17 @@ public sealed class BotSenses
         return body != null && (Within(collider!, target) || Within(body, target) || Within(target, body));
     }
 
+    /// <summary>Whether the use ray, sent from an eye at <paramref name="eye"/> toward a point, would find the object
+    /// (what a player judges by looking before walking there).</summary>
+    public bool RayFrom(Vector3 eye, Vector3 point, SceneObject target)
+    {
+        var to = point - eye;
+        float length = to.Length();
+        if (length > UseRay.rayDistance || length < 1e-3f) return false;
+        if (!Physics.Raycast(Scene, eye, to / length, out var hit, UseRay.rayDistance, UseRay.interactLayers)) return false;
+        return Within(hit.Object, target) || (hit.BodyObject != null && (Within(hit.BodyObject, target) || Within(target, hit.BodyObject)));
+    }
+
     static bool Within(SceneObject o, SceneObject ancestor)
     {
         for (var p = o; p != null; p = p.Parent)

@@ -198,7 +198,7 @@ public sealed partial class WalkthroughBot
             foreach (var r in StandAt(place.stand, place.crouch, $" (fetching {name})")) yield return r;
             foreach (var r in AimOntoOnce(item, null)) yield return r;
             // A dropped item can lie where the first stand sees no face of it (beside a leg, past a corner): walk round it.
-            foreach (var stand in StandsAround(item))
+            foreach (var stand in StandsAround(item).Concat(ClearStands(item)))
             {
                 if (_eyes.UseRayFinds(item)) break;
                 foreach (var r in GoTo(stand, 0.2f, why: $" (another side of {name})")) yield return r;
@@ -294,6 +294,30 @@ public sealed partial class WalkthroughBot
         stands.Sort((a, b) => Flat(a, _eyes!.Feet).CompareTo(Flat(b, _eyes.Feet)));
         return stands;
     }
+
+    // Floor points a little further off from which the eye, standing or crouched, has a clear line to the item: one
+    // fallen behind a chest or into a nook is seen over the top or from an end. At most a few, the nearest walk first.
+    List<Vector3> ClearStands(SceneObject item)
+    {
+        var at = BotSenses.AimPoint(item);
+        var feet = _eyes!.Feet;
+        var corners = new List<Vector3>();
+        var found = new List<(Vector3 stand, float walk)>();
+        for (float dx = -2.6f; dx <= 2.6f; dx += 0.25f)
+            for (float dz = -2.6f; dz <= 2.6f; dz += 0.25f)
+            {
+                var p = new Vector3(at.X + dx, feet.Y, at.Z + dz);
+                if (!Mesh.SamplePosition(p, out var on, 0.3f) || Flat(on, p) > 0.3f || MathF.Abs(on.Y - feet.Y) > 1f) continue;
+                if (found.Any(f => Vector3.Distance(f.stand, on) < 0.5f)) continue;
+                if (!_eyes.RayFrom(on + new Vector3(0, StandingEye, 0), at, item) && !_eyes.RayFrom(on + new Vector3(0, CrouchedEye, 0), at, item)) continue;
+                if (!Mesh.FindPath(feet, on, corners) || corners.Count == 0) continue;
+                found.Add((on, PathLength(feet, corners)));
+            }
+        found.Sort((a, b) => a.walk.CompareTo(b.walk));
+        return found.Take(4).Select(f => f.stand).ToList();
+    }
+
+    const float StandingEye = 1.6f, CrouchedEye = 0.85f;
 
     // Drops the held item at a random reachable place (the softlock search): the bot fetches it again when needed.
     IEnumerable<int> DropSomewhere()

@@ -18,6 +18,9 @@ internal sealed class BodyState(Body body, RigidBody rb)
     public int ShapeCount;
     public int WrittenVersion = -1;
 
+    /// <summary>Awake at the end of the last step: a body that has just fallen asleep is checked for being buried.</summary>
+    public bool WasAwake;
+
     /// <summary>Centre of mass in the body object's axes: the simulated body sits there, the object is offset from it.</summary>
     public Vector3 Com;
 

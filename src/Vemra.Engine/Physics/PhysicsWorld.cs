@@ -250,6 +250,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         SyncBodies(step);
         _world.Step(step, multiThread: false);
         WriteBack();
+        FreeBuriedBodies();
         UpdateTriggers();
         DispatchEvents();
     }

@@ -4,34 +4,65 @@ using Vemra.Game.Tests.EnemyAi;
 
 namespace Vemra.Game.Tests.Level;
 
-/// <summary>No narrow crack between solid things, with a floor at its bottom, where a dropped item falls out of reach.</summary>
+/// <summary>No gap between solid things, with a floor at its bottom, where a dropped item falls out of the use ray's
+/// reach from everywhere the player can stand.</summary>
 public class CrackTests
 {
     const float Narrowest = 0.01f;  // thinner than any item
-    const float Widest = 0.15f;     // wider than this, the use ray reaches in
-    const float Deepest = 0.3f;     // shallower than this, it reaches the bottom
+    const float Widest = 0.7f;      // wider than this, the player steps in (the body is 0.35 m round)
+    const float Deepest = 0.3f;     // shallower than this, the ray reaches the bottom over the side
     const float Shortest = 0.25f;   // shorter than this, it reaches in from an end (a stair is 0.28 long)
+    const float Eye = 1.6f;         // the camera over the feet
+    const float Reach = 3f;         // the use ray's length
 
-    readonly record struct Solid(string Path, Vector3 Min, Vector3 Max);
+    // Opens is set for a door, a lid or a drawer of the furniture: what lies behind it is reached by opening it.
+    readonly record struct Solid(string Path, Vector3 Min, Vector3 Max, bool Opens);
 
     [Fact]
-    public void No_solid_stands_a_few_centimetres_from_another_with_a_floor_between_them()
+    public void No_item_can_fall_between_two_solids_out_of_the_use_rays_reach()
     {
         var h = new HouseFixture();
         var solids = StaticSolids(h.Scene);
         Assert.True(solids.Count > 300, $"only {solids.Count} solids");
-        var cracks = new List<string>();
+        var mesh = h.Scene.NavMesh();
+        var pits = new List<string>();
         for (int i = 0; i < solids.Count; i++)
             for (int j = i + 1; j < solids.Count; j++)
                 foreach (int axis in new[] { 0, 2 })
-                    if (Crack(solids[i], solids[j], axis, solids) is { } crack) cracks.Add(crack);
-        Assert.True(cracks.Count == 0, string.Join("\n", cracks));
+                    if (Gap(solids[i], solids[j], axis, solids) is { } gap && !Reached(h.Scene, mesh, gap.bottom))
+                        pits.Add(gap.what);
+        Assert.True(pits.Count == 0, string.Join("\n", pits));
     }
 
-    // Between two boxes along one horizontal axis: a gap of item size, side by side over a hand's width, deep, open
-    // from above and closed below (something solid under it, or the item would just drop on to the floor).
-    static string? Crack(Solid a, Solid b, int axis, List<Solid> all)
+    // Whether the use ray of a player standing anywhere on the floor within its length reaches the point: nothing solid
+    // on the line from the eye to a few centimetres short of it.
+    static bool Reached(Scene scene, NavMesh mesh, Vector3 point)
     {
+        for (float dx = -Reach; dx <= Reach; dx += 0.2f)
+            for (float dz = -Reach; dz <= Reach; dz += 0.2f)
+            {
+                var feet = new Vector3(point.X + dx, point.Y, point.Z + dz);
+                if (!mesh.SamplePosition(feet, out var on, 0.3f) || Vector3.Distance(on, feet) > 0.3f) continue;
+                // Under a low ceiling (the crawlspace) the player crouches: the eye is lower.
+                float head = Physics.Raycast(scene, on + new Vector3(0, 0.1f, 0), MathX.Up, out var roof, Eye + 0.2f) ? roof.Distance + 0.1f : Eye + 0.3f;
+                if (head < 1.1f) continue;
+                var eye = on + new Vector3(0, MathF.Min(Eye, head - 0.3f), 0);
+                var to = point - eye;
+                float length = to.Length();
+                if (length > Reach) continue;
+                if (!Physics.Raycast(scene, eye, to / length, out var hit, length, Physics.DefaultRayLayers & ~(1 << 12)) ||
+                    hit.Distance > length - 0.06f)
+                    return true;
+            }
+        return false;
+    }
+
+    // Between two boxes along one horizontal axis: a gap narrower than the player, side by side over a hand's width,
+    // deep, open from above and closed below (something solid under it, or the item would just drop on to the floor);
+    // the point is the middle of its bottom, a few centimetres up, where an item would lie.
+    static (string what, Vector3 bottom)? Gap(Solid a, Solid b, int axis, List<Solid> all)
+    {
+        if (a.Opens || b.Opens) return null;
         if (Get(a.Min, axis) > Get(b.Min, axis)) (a, b) = (b, a);
         float gap = Get(b.Min, axis) - Get(a.Max, axis);
         if (gap < Narrowest || gap > Widest) return null;
@@ -44,16 +75,19 @@ public class CrackTests
         Set(ref probe, other, (from + to) / 2);
         probe.Y = top + 0.01f;
         if (all.Any(s => Inside(s, probe))) return null;
+        probe.Y = (top + bottom) / 2;
+        if (all.Any(s => Inside(s, probe))) return null; // something fills it
         probe.Y = bottom - 0.02f;
         var floor = all.FirstOrDefault(s => Inside(s, probe));
         if (floor.Path == null) return null;
-        return $"{gap * 100:0} cm between {a.Path} and {b.Path}, {top - bottom:0.0} m deep, over {floor.Path} at {probe}";
+        probe.Y = MathF.Max(bottom, floor.Max.Y) + 0.04f;
+        return ($"{gap * 100:0} cm between {a.Path} and {b.Path}, {top - bottom:0.0} m deep, over {floor.Path} at {probe}", probe);
     }
 
     static bool Inside(Solid s, Vector3 p) =>
         p.X >= s.Min.X && p.X <= s.Max.X && p.Y >= s.Min.Y && p.Y <= s.Max.Y && p.Z >= s.Min.Z && p.Z <= s.Max.Z;
 
-    // The world boxes of the static, upright, square-on solids: walls, floors, stairs and furniture.
+    // The world boxes of the fixed, upright, square-on solids: walls, floors, stairs, furniture and the hiding chests.
     static List<Solid> StaticSolids(Scene scene)
     {
         var boxes = new List<BoxCollider>();
@@ -62,7 +96,8 @@ public class CrackTests
         foreach (var box in boxes)
         {
             var o = box.Object;
-            if (!box.Enabled || box.isTrigger || !o.ActiveInHierarchy || o.GetComponentInParent<Body>() != null) continue;
+            // A kinematic body (a hiding chest) stands where it is put; a loose one moves out of the way.
+            if (!box.Enabled || box.isTrigger || !o.ActiveInHierarchy || o.GetComponentInParent<Body>() is { isKinematic: false }) continue;
             var m = box.Transform.WorldMatrix;
             if (!SquareOn(m)) continue;
             var min = new Vector3(float.MaxValue);
@@ -74,7 +109,7 @@ public class CrackTests
                 min = Vector3.Min(min, w);
                 max = Vector3.Max(max, w);
             }
-            solids.Add(new Solid(o.Path, min, max));
+            solids.Add(new Solid(o.Path, min, max, o.Tag is not (null or "" or "Untagged")));
         }
         return solids;
     }

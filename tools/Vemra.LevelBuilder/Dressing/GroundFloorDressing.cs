@@ -111,8 +111,8 @@ static class GroundFloorDressing
     static void Library(Dress d)
     {
         // More shelves along the wall to the bathroom and the back wall, a reading chair with its lamp, a rug, a globe.
-        d.Bookcase(-17.4f, -7.9f, -12.2f, -7.5f, 0, 2.4f, 5, Facing.PlusZ, Dress.Walnut, 3);
-        d.Bookcase(-17.4f, -0.5f, -15.0f, -0.1f, 0, 2.4f, 5, Facing.MinusZ, Dress.Walnut, 4);
+        d.Bookcase(-17.5f, -7.9f, -12.2f, -7.5f, 0, 2.4f, 5, Facing.PlusZ, Dress.Walnut, 3);
+        d.Bookcase(-17.5f, -0.5f, -15.0f, -0.1f, 0, 2.4f, 5, Facing.MinusZ, Dress.Walnut, 4);
         d.Rug(-15.8f, -6.6f, -10.6f, -2.6f, 0, Dress.Wine, Dress.Navy);
         d.Solid("ReadingChair", -11.8f, 0, -7.45f, -10.9f, 0.45f, -6.6f, Dress.Ochre);
         d.Solid("ReadingChairBack", -11.8f, 0.45f, -7.45f, -10.9f, 1.05f, -7.25f, Dress.Ochre);

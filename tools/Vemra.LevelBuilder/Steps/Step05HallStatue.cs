@@ -18,6 +18,8 @@ static class Step05HallStatue
                 ("color", Node.Col(1, 0.25f, 0.1f)), ("emissive", Node.Col(1, 0.25f, 0.1f)))
             .Component("Light", ("color", Node.Col(1, 0.3f, 0.15f)), ("intensity", Node.R(0.4f)), ("range", Node.R(3f)));
         geo.Box(statue, "Figure", -0.2f, 0, -0.2f, 0.2f, 1.4f, 0.2f, Finish.Stone);
+        // A stone back between the figure and the wall: the hand's width of plinth there swallowed a dropped item.
+        geo.Box(statue, "Back", -0.4f, 0, -0.2f, -0.2f, 1.4f, 0.2f, Finish.Stone);
         // Named for the hint line ("I need to place an object here"); the jewel retires it, and the line clears.
         statue.Add("tasyuva").Tag("yuva").At(0.23f, 0.8f, 0)
             .Component("MeshRenderer", ("shape", "Box"), ("size", Node.Vec(0.06f, 0.1f, 0.1f)), ("color", Node.Col(0.1f, 0.1f, 0.1f)))

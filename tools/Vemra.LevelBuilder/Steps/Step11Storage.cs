@@ -33,7 +33,7 @@ static class Step11Storage
         geo.Box(s, "CrateA", 5.0f, Basement, -19.9f, 5.8f, Basement + 0.8f, -19.0f, wood);
         geo.Box(s, "CrateB", 6.0f, Basement, -19.9f, 6.6f, Basement + 0.6f, -19.2f, wood);
 
-        var hide = new Node("hideplace1").At(6.2f, Basement, -8.75f).Rot(0, 180, 0);
+        var hide = new Node("hideplace1").At(6.2f, Basement, -8.6f).Rot(0, 180, 0);
         hide.Json["prefab"] = "Chest";
         s.Add("HidePlace").Child(hide);
 

@@ -43,7 +43,7 @@ static class Step12ShedFence
         Item(s, "kurek", 28, 18.5f, top, 21.5f, 0.32f, 0.26f, 0.2f, 1.0f, 0.05f, 0.22f);
 
         // The shed has one doorway: a chest to hide in is its way out when the enemy follows the player in.
-        var hide = new Node("hideplace1").At(14.75f, 0, 18.5f).Rot(0, 90, 0);
+        var hide = new Node("hideplace1").At(14.6f, 0, 18.5f).Rot(0, 90, 0);
         hide.Json["prefab"] = "Chest";
         s.Add("HidePlace").Child(hide);
 

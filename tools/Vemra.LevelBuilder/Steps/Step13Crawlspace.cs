@@ -36,7 +36,9 @@ static class Step13Crawlspace
         rock.Add("Dust").At(0, 0.6f, 0.25f)                                                          // 3
             .Component("ParticleEmitter", ("effect", "dust"), ("rate", Node.R(10)), ("playing", false));
 
-        geo.Box(s, "Ledge", -5.3f, Basement, -18.7f, -4.4f, Basement + 0.5f, -18.3f, Finish.Stone);
+        // The ledge fills the crawlspace's end from wall to stairs: behind or beside a narrower one, under the low
+        // ceiling, a dropped item lay out of reach.
+        geo.Box(s, "Ledge", -5.9f, Basement, -19.9f, -3.8f, Basement + 0.5f, -18.3f, Finish.Stone);
         Item(s, "mum1", 17, -4.85f, Basement + 0.5f, -18.42f, 0.92f, 0.9f, 0.8f, 0.05f, 0.16f, 0.05f);
 
         // Needs the pickaxe from the shed (step 12).

@@ -79,10 +79,11 @@ static class Step16Library
                 ("range", Node.R(2.5f)));
     }
 
-    // Bookcases along the west wall and by the door, rows of dark spines on their shelves.
+    // Bookcases along the west wall and by the door, rows of dark spines on their shelves. Each runs on into its
+    // corner: a gap there, between the wall and the shelves along the next wall, swallowed a dropped item.
     static void Shelves(Geometry geo, Node s, Finish wood)
     {
-        (string name, float z0, float z1)[] cases = { ("BookcaseA", -7.6f, -5.2f), ("BookcaseB", -2.8f, -0.4f) };
+        (string name, float z0, float z1)[] cases = { ("BookcaseA", -7.9f, -5.2f), ("BookcaseB", -2.8f, -0.1f) };
         (float r, float g, float b)[] spines = { (0.35f, 0.08f, 0.06f), (0.1f, 0.18f, 0.1f), (0.25f, 0.2f, 0.1f) };
         foreach (var (name, z0, z1) in cases)
         {
