@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Vemra.Desktop.Window;
 
 /// <summary>
-/// The OpenGL queries the drawing library does not wrap (fragments past the depth test, shader invocations), made through the
-/// function pointers the library loaded for its own context. The library exports them as variables, reloaded with each
-/// window, so they are read at every call. Valid only while a window is open.
+/// The OpenGL calls the drawing library does not wrap (a flush of what was drawn so far; queries of fragments past the
+/// depth test and of shader invocations), made through the function pointers the library loaded for its own context.
+/// The library exports them as variables, reloaded with each window, so they are read at every call. Valid only while a
+/// window is open.
 /// </summary>
 internal static unsafe class GlDirect
 {
@@ -14,7 +15,7 @@ internal static unsafe class GlDirect
     public const uint FragmentShaderInvocations = 0x82F4;
     const uint QueryResult = 0x8866;
 
-    static void** _genQueries, _deleteQueries, _beginQuery, _endQuery, _getQueryObjectui64v;
+    static void** _flush, _genQueries, _deleteQueries, _beginQuery, _endQuery, _getQueryObjectui64v;
     static bool _loaded;
 
     /// <summary>Finds the library's GL entry-point variables; false when one is missing or not loaded.</summary>
@@ -25,6 +26,7 @@ internal static unsafe class GlDirect
             _loaded = true;
             if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib))
             {
+                _flush = Variable(lib, "glad_glFlush");
                 _genQueries = Variable(lib, "glad_glGenQueries");
                 _deleteQueries = Variable(lib, "glad_glDeleteQueries");
                 _beginQuery = Variable(lib, "glad_glBeginQuery");
@@ -38,6 +40,13 @@ internal static unsafe class GlDirect
     static void** Variable(IntPtr lib, string name) => NativeLibrary.TryGetExport(lib, name, out var variable) ? (void**)variable : null;
 
     static bool Has(void** entry) => entry != null && *entry != null;
+
+    /// <summary>Hands what was drawn so far to the driver, so a software rasterizer starts on it while more is sent.</summary>
+    public static void Flush()
+    {
+        Load();
+        if (Has(_flush)) ((delegate* unmanaged<void>)*_flush)();
+    }
 
     /// <summary>Starts counting into a new query object of the given kind; 0 when queries are missing.</summary>
     public static uint BeginQuery(uint target)
