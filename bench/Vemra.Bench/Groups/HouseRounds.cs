@@ -31,6 +31,7 @@ internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
     public int Frames => Rounds * Kinds * RunFrames;
 
     RenderReference? _reference;
+    SceneRenderer? _renderer;
 
     /// <summary>The bare program; made at the first reference frame, inside the window's context.</summary>
     public RenderReference Reference => _reference ?? throw new InvalidOperationException("no reference frame was drawn");
@@ -58,6 +59,12 @@ internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
         if (frame < Warmup) return false;
         var (_, k, _) = Slot(frame);
         runtime.Clock.QualityLevel = k == HouseLow ? 0 : SceneRenderer.QualityLevels - 1;
+        if (frame == Warmup)
+        {
+            // The rounds' first frame, inside the settling ones: the game's frame drawn once more, its fragments counted.
+            _renderer = renderer;
+            return true;
+        }
         if (k is House or HouseLow) return false;
         // The view the game drew last, so both draw the same thing.
         _camera ??= renderer.LastCamera;
@@ -71,8 +78,40 @@ internal sealed class HouseRounds(Runtime runtime) : IFrameOverride
 
     public void Draw(int frame)
     {
-        var (_, kind, _) = Slot(frame);
+        if (frame == Warmup)
+        {
+            HouseCount = Count(() => _renderer!.Draw(runtime.ActiveScene, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+            return;
+        }
+        var (_, kind, index) = Slot(frame);
+        if (kind == Lit && index == 0 && ReferenceCount.Pixels == 0)
+        {
+            ReferenceCount = Count(() => Reference.Draw(runtime.ActiveScene!, _camera!.Value, true));
+            return;
+        }
         Reference.Draw(runtime.ActiveScene!, _camera!.Value, kind == Lit);
+    }
+
+    /// <summary>What one frame shaded: fragments past the depth test and fragment shader runs, each per screen pixel.</summary>
+    public readonly record struct Overdraw(double Pixels, double Invocations);
+
+    /// <summary>The game's frame counted once, at its highest quality.</summary>
+    public Overdraw HouseCount { get; private set; }
+
+    /// <summary>The lit reference's frame counted once.</summary>
+    public Overdraw ReferenceCount { get; private set; }
+
+    static Overdraw Count(Action draw)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        uint samples = GlDirect.BeginQuery(GlDirect.SamplesPassed);
+        uint runs = GlDirect.BeginQuery(GlDirect.FragmentShaderInvocations);
+        draw();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        ulong invocations = GlDirect.EndQuery(GlDirect.FragmentShaderInvocations, runs);
+        ulong passed = GlDirect.EndQuery(GlDirect.SamplesPassed, samples);
+        double screen = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth() * Raylib_cs.Raylib.GetScreenHeight());
+        return new Overdraw(passed / screen, invocations / screen);
     }
 
     public IReadOnlyList<double> Fps(int kind)

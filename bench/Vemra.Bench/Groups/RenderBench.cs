@@ -71,6 +71,11 @@ public sealed class RenderBench : IBenchGroup
         output.Figure("fps_house_low", Median(reference.Fps(HouseRounds.HouseLow)), "fps");
         output.Figure("house_low_vs_ref_lit", Median(reference.Ratios(HouseRounds.Lit, HouseRounds.HouseLow)), "");
         output.Figure("house_low_vs_ref_plain", Median(reference.Ratios(HouseRounds.Plain, HouseRounds.HouseLow)), "");
+        // Overdraw: fragments that passed the depth test (each one lit) for every pixel of the window, and the shader
+        // invocations the driver counts (a software rasterizer counts every 4x4 block a triangle touches, lit or not).
+        output.Figure("house_shaded_per_pixel", reference.HouseCount.Pixels, "");
+        output.Figure("ref_lit_shaded_per_pixel", reference.ReferenceCount.Pixels, "");
+        output.Note($"fragment shader invocations per pixel: house {reference.HouseCount.Invocations:F2}, reference lit {reference.ReferenceCount.Invocations:F2}");
         output.Note($"reference: {reference.Reference.Triangles} triangles in {reference.Reference.MeshCount} meshes, {reference.Reference.LightsUsed} lights; " +
             $"house rounds fps {string.Join(", ", reference.Fps(HouseRounds.House).Select(v => v.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
     }
