@@ -88,7 +88,7 @@ public sealed class BotSenses
     public bool UseRayFinds(SceneObject target)
     {
         var body = UseRayHit(out var collider);
-        return body != null && (Within(collider!, target) || Within(body, target) || Within(target, body));
+        return body != null && Hits(collider!, body, target);
     }
 
     /// <summary>Whether the use ray, sent from an eye at <paramref name="eye"/> toward a point, would find the object
@@ -98,9 +98,13 @@ public sealed class BotSenses
         var to = point - eye;
         float length = to.Length();
         if (length > UseRay.rayDistance || length < 1e-3f) return false;
-        if (!Physics.Raycast(Scene, eye, to / length, out var hit, UseRay.rayDistance, UseRay.interactLayers)) return false;
-        return Within(hit.Object, target) || (hit.BodyObject != null && (Within(hit.BodyObject, target) || Within(target, hit.BodyObject)));
+        return Physics.Raycast(Scene, eye, to / length, out var hit, UseRay.rayDistance, UseRay.interactLayers) &&
+               Hits(hit.Object, hit.BodyObject, target);
     }
+
+    // A ray's hit (its collider and the body that collider belongs to) lies on the object, inside it, or holds it.
+    static bool Hits(SceneObject collider, SceneObject? body, SceneObject target) =>
+        Within(collider, target) || (body != null && (Within(body, target) || Within(target, body)));
 
     static bool Within(SceneObject o, SceneObject ancestor)
     {

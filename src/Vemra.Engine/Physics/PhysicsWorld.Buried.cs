@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -29,16 +28,14 @@ public sealed partial class PhysicsWorld
         var start = b.Rb.Position;
         var centre = start;
         int cameFrom = -1;
+        var own = OwnBounds(b);
         // Out of one shape may be into the next (off a wall's face into a bath standing against it): then on out of
         // that one, never back the way it just came.
         for (int tries = 0; tries < 4 && Container(b, centre) is { } box; tries++)
         {
-            var own = OwnBounds(b);
-            var offset = centre - start;
-            own = new JBoundingBox(own.Min + offset, own.Max + offset);
-            int way = WayOut(box, centre, own, cameFrom ^ 1, out var move);
+            cameFrom = WayOut(box, centre, own, cameFrom ^ 1, out var move);
             centre += move;
-            cameFrom = way;
+            own = new JBoundingBox(own.Min + move, own.Max + move);
         }
         if (centre == start) return;
         b.Rb.Position = centre;
@@ -52,20 +49,12 @@ public sealed partial class PhysicsWorld
     JBoundingBox? Container(BodyState b, JVector centre)
     {
         // The point itself, not a ball round it: a body lying on a floor touches it without being inside.
-        var probe = new JBoundingBox(centre - new JVector(1e-4f), centre + new JVector(1e-4f));
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, in probe);
-        var point = new SupportPrimitives.Sphere(1e-4f);
-        var identity = JQuaternion.Identity;
-        for (int i = 0; i < _candidates.Count; i++)
+        OverlappingShapes(centre, 1e-4f);
+        for (int i = 0; i < _overlapping.Count; i++)
         {
-            if (_candidates[i] is not IColliderPart part || part is not RigidBodyShape shape) continue;
-            var s = part.Owner;
-            if (!s.Live || s.IsTrigger || s.IsMover || s.Owner == b || (s.Owner != null && !s.Owner.Kinematic)) continue;
-            var rb = shape.RigidBody;
-            var ori = rb.Orientation;
-            var pos = rb.Position;
-            if (NarrowPhase.Overlap(in point, in shape, in identity, in ori, in centre, in pos)) return shape.WorldBoundingBox;
+            var s = ((IColliderPart)_overlapping[i]).Owner;
+            if (s.IsTrigger || s.IsMover || s.Owner == b || (s.Owner != null && !s.Owner.Kinematic)) continue;
+            return _overlapping[i].WorldBoundingBox;
         }
         return null;
     }

@@ -107,27 +107,38 @@ public sealed partial class PhysicsWorld : SceneSystem
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All, bool hitTriggers = false)
     {
         EnsureReady();
-        var c = PhysicsMath.ToJitter(center);
-        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, in box);
-        var sphere = new SupportPrimitives.Sphere(radius);
-        var identity = JQuaternion.Identity;
+        OverlappingShapes(PhysicsMath.ToJitter(center), radius);
         int added = 0;
-        for (int i = 0; i < _candidates.Count; i++)
+        for (int i = 0; i < _overlapping.Count; i++)
         {
-            if (_candidates[i] is not IColliderPart part || part is not RigidBodyShape shape) continue;
-            var s = part.Owner;
-            if (!s.Live || (s.IsTrigger && !hitTriggers) || (layerMask & (1 << s.Collider.Object.Layer)) == 0) continue;
+            var s = ((IColliderPart)_overlapping[i]).Owner;
+            if ((s.IsTrigger && !hitTriggers) || (layerMask & (1 << s.Collider.Object.Layer)) == 0) continue;
             if (results.Contains(s.Collider)) continue;
-            var rb = shape.RigidBody;
-            var ori = rb.Orientation;
-            var pos = rb.Position;
-            if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in ori, in c, in pos)) continue;
             results.Add(s.Collider);
             added++;
         }
         return added;
+    }
+
+    readonly List<RigidBodyShape> _overlapping = new();
+
+    // The shapes of live colliders that a sphere overlaps, into _overlapping (kept for the next query).
+    void OverlappingShapes(in JVector c, float radius)
+    {
+        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
+        _candidates.Clear();
+        _overlapping.Clear();
+        _world.DynamicTree.Query(_candidates, in box);
+        var sphere = new SupportPrimitives.Sphere(radius);
+        var identity = JQuaternion.Identity;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not IColliderPart part || part is not RigidBodyShape shape || !part.Owner.Live) continue;
+            var rb = shape.RigidBody;
+            var ori = rb.Orientation;
+            var pos = rb.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in ori, in c, in pos)) _overlapping.Add(shape);
+        }
     }
 
     /// <summary>Brings every collider and body up to date with its object now, instead of at the next step.</summary>
