@@ -121,7 +121,7 @@ public sealed class RenderBench : IBenchGroup
         // The window's own allocations (input, drawing, sound); what the scene's behaviours allocate is counted apart.
         output.Figure("host_alloc_bytes" + suffix, stats.HostAllocatedBytesPerFrame, "bytes");
         output.Figure("game_alloc_bytes" + suffix, stats.GameAllocatedBytesPerFrame, "bytes");
-        output.Note($"{scene}: {stats.DrawCalls} draw calls, {stats.BatchedRenderers} static renderers batched, {stats.Culled} blocks and renderers out of view, " +
+        output.Note($"{scene}: {stats.DrawCalls} draw calls, {stats.BatchedRenderers} static renderers batched, {stats.Culled} blocks and renderers out of view, {stats.Occluded} hidden behind walls, " +
             $"{(stats.DrawCalls > 0 ? (double)stats.LightsDrawn / stats.DrawCalls : 0):F1} lights a draw");
     }
 

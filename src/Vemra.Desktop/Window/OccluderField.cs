@@ -20,16 +20,23 @@ internal sealed class OccluderField
     {
         var field = new OccluderField();
         foreach (var r in renderers)
-        {
-            if (r.shape != ShapeKind.Box) continue;
-            var m = RenderSpace.Model(r.Transform.WorldMatrix);
-            if (!Square(m)) continue;
-            var h = r.size * 0.5f;
-            var a = Vector3.Transform(-h, m);
-            var b = Vector3.Transform(h, m);
-            field.Add(Vector3.Min(a, b), Vector3.Max(a, b));
-        }
+            if (BoxOf(r, out var min, out var max)) field.Add(min, max);
         return field;
+    }
+
+    /// <summary>The render-space box a box renderer fills as placed; false for other shapes and boxes turned off the axes.</summary>
+    public static bool BoxOf(MeshRenderer r, out Vector3 min, out Vector3 max)
+    {
+        min = max = default;
+        if (r.shape != ShapeKind.Box) return false;
+        var m = RenderSpace.Model(r.Transform.WorldMatrix);
+        if (!Square(m)) return false;
+        var h = r.size * 0.5f;
+        var a = Vector3.Transform(-h, m);
+        var b = Vector3.Transform(h, m);
+        min = Vector3.Min(a, b);
+        max = Vector3.Max(a, b);
+        return true;
     }
 
     /// <summary>Adds a box given by its corners.</summary>

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly int[] _uploaded = new int[LightingShader.MaxLights];
     int _uploadedCount = -1;
     Frustum _frustum;
+    readonly OcclusionBuffer _occlusion = new();
     // The frame's lights that can reach anything seen, in render space; grown when a scene has more.
     Light[] _lights = new Light[32];
     Vector3[] _lightPos = new Vector3[32];
@@ -69,6 +70,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers and blocks left out last frame because they were out of view.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Blocks and renderers left out last frame because the walls in front of them hid them.</summary>
+    public int Occluded { get; private set; }
+
     /// <summary>Lights summed over the last frame's lit draws, for the benchmark's notes.</summary>
     public int LightsDrawn { get; private set; }
 
@@ -86,6 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Culled = 0;
+        Occluded = 0;
         LightsDrawn = 0;
         var world = scene?.FindSystem<RenderWorld>();
         var lighting = world?.Lighting;
@@ -128,6 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _batches.Update(world);
         var groups = _batches.Groups;
+        DrawOccluders(camera, width / (float)Math.Max(height, 1), MathF.Max(cam.nearClip, 0.001f));
         // Nearest blocks first: what stands behind a near wall then fails the depth test before it is lit.
         if (_order.Length < groups.Count)
         {
@@ -146,6 +152,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!_frustum.Sees(groups[g].Min, groups[g].Max))
             {
                 Culled++;
+                continue;
+            }
+            if (_occlusion.Hides(groups[g].Min, groups[g].Max))
+            {
+                Occluded++;
                 continue;
             }
             var key = groups[g].Material;
@@ -193,6 +204,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lightCount = 0;
     }
 
+    /// <summary>Draws the big static boxes in view into the occlusion picture that the frame's draws are tested against.</summary>
+    void DrawOccluders(Camera3D camera, float aspect, float near)
+    {
+        _occlusion.Begin(camera.Position, camera.Target, camera.Up, camera.FovY, aspect, near);
+        var screens = _batches.Screens;
+        for (int i = 0; i < screens.Count; i++)
+            if (OccluderField.BoxOf(screens[i], out var min, out var max) && _frustum.Sees(min, max)) _occlusion.AddBox(min, max);
+        _occlusion.Finish();
+    }
+
     void DrawRenderer(MeshRenderer r)
     {
         var meshes = _meshes.MeshesOf(r);
@@ -205,6 +226,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_frustum.Sees(centre, radius))
         {
             Culled++;
+            return;
+        }
+        if (_occlusion.Hides(centre - new Vector3(radius), centre + new Vector3(radius)))
+        {
+            Occluded++;
             return;
         }
         var reach = new Vector3(radius);
@@ -223,6 +249,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_frustum.Sees(centre, radius))
         {
             Culled++;
+            return;
+        }
+        if (_occlusion.Hides(centre - new Vector3(radius), centre + new Vector3(radius)))
+        {
+            Occluded++;
             return;
         }
         var key = group.Material;

@@ -47,6 +47,21 @@ internal sealed class StaticBatches : IDisposable
 
     public IReadOnlyList<Group> Groups => _groups;
 
+    /// <summary>The batched boxes big enough to hide what stands behind them: walls, floors, ceilings, tall furniture.</summary>
+    public IReadOnlyList<MeshRenderer> Screens => _screens;
+
+    readonly List<MeshRenderer> _screens = new();
+
+    /// <summary>A box is worth drawing into the occlusion picture when the middle one of its three sides is this long.</summary>
+    const float ScreenSide = 0.5f;
+
+    static bool IsScreen(Vector3 size)
+    {
+        float a = size.X, b = size.Y, c = size.Z;
+        float middle = MathF.Max(MathF.Min(a, b), MathF.Min(MathF.Max(a, b), c));
+        return middle >= ScreenSide;
+    }
+
     /// <summary>Number of renderers drawn through batches.</summary>
     public int MemberCount => _members.Count;
 
@@ -98,6 +113,8 @@ internal sealed class StaticBatches : IDisposable
             _members.Add(r);
         }
         _occluders = OccluderField.Of(_members);
+        foreach (var r in _members)
+            if (OccluderField.BoxOf(r, out var min, out var max) && IsScreen(max - min)) _screens.Add(r);
         // What the scene holds is read here; the merging, the occlusion and the lamp tests, each group's own, run on all cores.
         var lamps = Lamps();
         var jobs = new Job[_groups.Count];
@@ -229,6 +246,7 @@ internal sealed class StaticBatches : IDisposable
             Raylib.UnloadMesh(m);
         _groups.Clear();
         _members.Clear();
+        _screens.Clear();
         _world = null;
         _staticVersion = -1;
     }

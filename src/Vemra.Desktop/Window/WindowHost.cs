@@ -267,6 +267,7 @@ internal sealed class WindowSession : IDisposable
                 stats.DrawCalls = _renderer.DrawCalls;
                 stats.BatchedRenderers = _renderer.BatchedRenderers;
                 stats.Culled = _renderer.Culled;
+                stats.Occluded = _renderer.Occluded;
                 stats.LightsDrawn = _renderer.LightsDrawn;
             }
         }

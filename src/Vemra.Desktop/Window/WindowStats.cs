@@ -22,6 +22,9 @@ public sealed class WindowStats
     /// <summary>Renderers and blocks of the last frame left out as out of view.</summary>
     public int Culled { get; internal set; }
 
+    /// <summary>Renderers and blocks of the last frame left out as hidden behind walls.</summary>
+    public int Occluded { get; internal set; }
+
     /// <summary>Lights summed over the last frame's draws.</summary>
     public int LightsDrawn { get; internal set; }
 
