@@ -132,38 +132,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetFrame(Rgb(ambient), Rgb(fog), fogDensity, eye, exponent);
 
         _batches.Update(world);
-        var groups = _batches.Groups;
+        var pieces = _batches.Pieces;
         DrawOccluders(camera, width / (float)Math.Max(height, 1), MathF.Max(cam.nearClip, 0.001f));
         // Nearest blocks first: what stands behind a near wall then fails the depth test before it is lit.
-        if (_order.Length < groups.Count)
+        if (_order.Length < pieces.Count)
         {
-            _order = new int[groups.Count];
-            _orderKey = new float[groups.Count];
+            _order = new int[pieces.Count];
+            _orderKey = new float[pieces.Count];
         }
-        for (int g = 0; g < groups.Count; g++)
+        for (int p = 0; p < pieces.Count; p++)
         {
-            _order[g] = g;
-            _orderKey[g] = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, groups[g].Min, groups[g].Max));
+            _order[p] = p;
+            _orderKey[p] = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, pieces[p].Min, pieces[p].Max));
         }
-        Array.Sort(_orderKey, _order, 0, groups.Count);
-        for (int o = 0; o < groups.Count; o++)
+        Array.Sort(_orderKey, _order, 0, pieces.Count);
+        for (int o = 0; o < pieces.Count; o++)
         {
-            int g = _order[o];
-            if (!_frustum.Sees(groups[g].Min, groups[g].Max))
+            int p = _order[o];
+            if (!_frustum.Sees(pieces[p].Min, pieces[p].Max))
             {
                 Culled++;
                 continue;
             }
-            if (_occlusion.Hides(groups[g].Min, groups[g].Max))
+            if (_occlusion.Hides(pieces[p].Min, pieces[p].Max))
             {
                 Occluded++;
                 continue;
             }
-            var key = groups[g].Material;
+            var key = pieces[p].Material;
             SetMaterial(key.Color, key.Emissive, key.Texture);
-            UseLightsFor(groups[g].Min, groups[g].Max, groups[g].Unreachable);
+            UseLightsFor(pieces[p].Min, pieces[p].Max, pieces[p].Unreachable);
             if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
-            var meshes = groups[g].Meshes;
+            var meshes = pieces[p].Meshes;
             for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], Matrix4x4.Identity);
             if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
         }

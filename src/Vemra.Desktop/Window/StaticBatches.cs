@@ -19,25 +19,37 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Size of a block in metres: a room or two across, one storey high.</summary>
     static readonly Vector3 CellSize = new(4f, 4f, 4f);
 
+    /// <summary>The static renderers of one material standing in one block, merged and then drawn as <see cref="Piece"/>s.</summary>
     internal sealed class Group
     {
         public required MaterialKey Material;
         public readonly List<MeshRenderer> Renderers = new();
         public readonly List<int> Versions = new();
+        public readonly List<Piece> Pieces = new();
+    }
+
+    /// <summary>
+    /// The triangles of a group whose centres lie in one block: a wall that runs through several rooms is drawn a block
+    /// at a time, each part lit only by the lamps near it and left out on its own when out of view or behind a wall.
+    /// </summary>
+    internal sealed class Piece
+    {
+        public required MaterialKey Material;
         public readonly List<Mesh> Meshes = new();
 
-        /// <summary>Render-space box around the group's triangles.</summary>
+        /// <summary>Render-space box around the piece's triangles.</summary>
         public Vector3 Min, Max;
 
         /// <summary>
         /// Lamps in range of the box that reach none of its surfaces past the walls, each where it stood when that was
-        /// found: they are left out of the group's draw while they stay there.
+        /// found: they are left out of the piece's draw while they stay there.
         /// </summary>
         public readonly List<(Light Light, Vector3 Position)> Unreachable = new();
     }
 
     readonly MeshCache _meshes;
     readonly List<Group> _groups = new();
+    readonly List<Piece> _pieces = new();
     readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
     RenderWorld? _world;
     int _staticVersion = -1;
@@ -46,6 +58,9 @@ internal sealed class StaticBatches : IDisposable
     public StaticBatches(MeshCache meshes) => _meshes = meshes;
 
     public IReadOnlyList<Group> Groups => _groups;
+
+    /// <summary>Every group's pieces: what is drawn.</summary>
+    public IReadOnlyList<Piece> Pieces => _pieces;
 
     /// <summary>The batched boxes big enough to hide what stands behind them: walls, floors, ceilings, tall furniture.</summary>
     public IReadOnlyList<MeshRenderer> Screens => _screens;
@@ -121,15 +136,27 @@ internal sealed class StaticBatches : IDisposable
         for (int g = 0; g < jobs.Length; g++) jobs[g] = Gather(_groups[g], lamps);
         Parallel.For(0, jobs.Length, g => Build(jobs[g]));
         for (int g = 0; g < jobs.Length; g++) Finish(_groups[g], jobs[g]);
+        GatherPieces();
     }
 
-    /// <summary>A group's build: its parts as placed, read from the scene, then the merged mesh and what was found of it.</summary>
+    void GatherPieces()
+    {
+        _pieces.Clear();
+        foreach (var g in _groups) _pieces.AddRange(g.Pieces);
+    }
+
+    /// <summary>A group's build: its parts as placed, read from the scene, then the merged pieces and what was found of each.</summary>
     sealed class Job
     {
         public required bool TwoSided;
         public required (Light Light, Vector3 Position, float Range2)[] Lamps;
         public readonly List<(Geometry Source, Matrix4x4 Model, Vector3 Colour)> Parts = new();
-        public readonly Geometry Merged = new();
+        public readonly List<PieceJob> Pieces = new();
+    }
+
+    sealed class PieceJob
+    {
+        public required Geometry Geometry;
         public readonly List<(Light Light, Vector3 Position)> Unreachable = new();
         public Vector3 Min, Max;
     }
@@ -155,10 +182,13 @@ internal sealed class StaticBatches : IDisposable
         return job;
     }
 
-    /// <summary>Merges the parts, bakes their occlusion and finds the lamps the walls hide; touches nothing but the job (any thread).</summary>
+    /// <summary>
+    /// Merges the parts, bakes their occlusion, cuts the result into pieces by block and finds the lamps the walls hide
+    /// from each; touches nothing but the job (any thread).
+    /// </summary>
     void Build(Job job)
     {
-        var merged = job.Merged;
+        var merged = new Geometry();
         foreach (var (source, model, colour) in job.Parts)
         {
             int first = merged.VertexCount;
@@ -167,32 +197,86 @@ internal sealed class StaticBatches : IDisposable
             for (int v = first; v < merged.VertexCount; v++) merged.Tint[v] = colour;
         }
         if (_occluders != null) AmbientOcclusion.Bake(merged, _occluders);
+        // The lamps the walls hide from the whole group: a piece that left out a lamp its neighbour takes would show
+        // a seam where the two meet.
+        var unreachable = new List<(Light Light, Vector3 Position)>();
+        if (_occluders != null && _occluders.Count > 0 && merged.VertexCount > 0)
+        {
+            var (lo, hi) = Bounds(merged);
+            foreach (var (light, p, r2) in job.Lamps)
+                if (Vector3.DistanceSquared(p, Vector3.Clamp(p, lo, hi)) < r2 && !Reaches(merged, _occluders, p, r2, job.TwoSided))
+                    unreachable.Add((light, p));
+        }
+        foreach (var geometry in SplitByBlock(merged))
+        {
+            var (min, max) = Bounds(geometry);
+            var piece = new PieceJob { Geometry = geometry, Min = min, Max = max };
+            job.Pieces.Add(piece);
+            foreach (var (light, p) in unreachable)
+                if (Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max)) < light.range * light.range) piece.Unreachable.Add((light, p));
+        }
+    }
+
+    static (Vector3 Min, Vector3 Max) Bounds(Geometry g)
+    {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        foreach (var p in merged.Positions)
+        foreach (var p in g.Positions)
         {
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        job.Min = min;
-        job.Max = max;
-        if (_occluders == null || _occluders.Count == 0) return;
-        foreach (var (light, p, r2) in job.Lamps)
+        return (min, max);
+    }
+
+    /// <summary>The triangles of a merged geometry sorted by the block their centres lie in, each block's with its own corners.</summary>
+    internal static List<Geometry> SplitByBlock(Geometry merged)
+    {
+        var pieces = new Dictionary<(int, int, int), (Geometry Geometry, Dictionary<int, int> Corners)>();
+        var order = new List<Geometry>();
+        var idx = merged.Indices;
+        for (int t = 0; t + 2 < idx.Count; t += 3)
         {
-            if (Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max)) >= r2) continue;
-            if (!Reaches(merged, _occluders, p, r2, job.TwoSided)) job.Unreachable.Add((light, p));
+            var centre = (merged.Positions[idx[t]] + merged.Positions[idx[t + 1]] + merged.Positions[idx[t + 2]]) / 3f / CellSize;
+            var key = ((int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Y), (int)MathF.Floor(centre.Z));
+            if (!pieces.TryGetValue(key, out var piece))
+            {
+                pieces[key] = piece = (new Geometry(), new Dictionary<int, int>());
+                order.Add(piece.Geometry);
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = idx[t + k];
+                if (!piece.Corners.TryGetValue(v, out int copy))
+                {
+                    copy = piece.Geometry.Vertex(merged.Positions[v], merged.Normals[v], merged.Uvs[v]);
+                    if (merged.Tint.Count > 0) piece.Geometry.Tint.Add(merged.Tint[v]);
+                    piece.Corners[v] = copy;
+                }
+                piece.Geometry.Indices.Add(copy);
+            }
         }
+        return order;
     }
 
     void Finish(Group group, Job job)
     {
-        foreach (var m in group.Meshes) Raylib.UnloadMesh(m);
-        group.Meshes.Clear();
-        GpuMesh.Upload(job.Merged, group.Meshes);
-        group.Min = job.Min;
-        group.Max = job.Max;
-        group.Unreachable.Clear();
-        group.Unreachable.AddRange(job.Unreachable);
+        Unload(group);
+        foreach (var built in job.Pieces)
+        {
+            var piece = new Piece { Material = group.Material, Min = built.Min, Max = built.Max };
+            GpuMesh.Upload(built.Geometry, piece.Meshes);
+            piece.Unreachable.AddRange(built.Unreachable);
+            group.Pieces.Add(piece);
+        }
+    }
+
+    static void Unload(Group group)
+    {
+        foreach (var piece in group.Pieces)
+        foreach (var m in piece.Meshes)
+            Raylib.UnloadMesh(m);
+        group.Pieces.Clear();
     }
 
     /// <summary>Points on a surface a lamp must see for its light to count: a grid about this far apart over each triangle.</summary>
@@ -237,14 +321,14 @@ internal sealed class StaticBatches : IDisposable
         var job = Gather(group, Lamps());
         Build(job);
         Finish(group, job);
+        GatherPieces();
     }
 
     void Clear()
     {
-        foreach (var g in _groups)
-        foreach (var m in g.Meshes)
-            Raylib.UnloadMesh(m);
+        foreach (var g in _groups) Unload(g);
         _groups.Clear();
+        _pieces.Clear();
         _members.Clear();
         _screens.Clear();
         _world = null;
