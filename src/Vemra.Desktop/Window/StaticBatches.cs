@@ -41,8 +41,8 @@ internal sealed class StaticBatches : IDisposable
         public Vector3 Min, Max;
 
         /// <summary>
-        /// Lamps in range of the box that reach none of its surfaces past the walls, each where it stood when that was
-        /// found: they are left out of the piece's draw while they stay there.
+        /// Lamps in range of the box that reach none of its group's surfaces past the walls, each where it stood when
+        /// that was found: they are left out of the piece's draw while they stay there.
         /// </summary>
         public readonly List<(Light Light, Vector3 Position)> Unreachable = new();
     }
@@ -56,8 +56,6 @@ internal sealed class StaticBatches : IDisposable
     OccluderField? _occluders;
 
     public StaticBatches(MeshCache meshes) => _meshes = meshes;
-
-    public IReadOnlyList<Group> Groups => _groups;
 
     /// <summary>Every group's pieces: what is drawn.</summary>
     public IReadOnlyList<Piece> Pieces => _pieces;
@@ -230,7 +228,7 @@ internal sealed class StaticBatches : IDisposable
     }
 
     /// <summary>The triangles of a merged geometry sorted by the block their centres lie in, each block's with its own corners.</summary>
-    internal static List<Geometry> SplitByBlock(Geometry merged)
+    static List<Geometry> SplitByBlock(Geometry merged)
     {
         var pieces = new Dictionary<(int, int, int), (Geometry Geometry, Dictionary<int, int> Corners)>();
         var order = new List<Geometry>();
