@@ -149,7 +149,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int o = 0; o < pieces.Count; o++)
         {
             int p = _order[o];
-            if (!_frustum.Sees(pieces[p].Min, pieces[p].Max))
+            // Out of view, or every triangle turned away from the eye.
+            if (!_frustum.Sees(pieces[p].Min, pieces[p].Max) || pieces[p].Facing is { } away && Vector3.Dot(away.Normal, eye) <= away.Offset)
             {
                 Culled++;
                 continue;
@@ -161,7 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var key = pieces[p].Material;
             SetMaterial(key.Color, key.Emissive, key.Texture);
-            UseLightsFor(pieces[p].Min, pieces[p].Max, pieces[p].Unreachable);
+            UseLightsFor(pieces[p].Min, pieces[p].Max, pieces[p].Unreachable, pieces[p].Facing);
             if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
             var meshes = pieces[p].Meshes;
             for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], Matrix4x4.Identity);
@@ -320,13 +321,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Gives the shader the lights that reach a render-space box: directional ones first, then point and spot lights
     /// whose range touches it, the strongest at the box when there are more than the quality level's budget.
     /// </summary>
-    void UseLightsFor(Vector3 min, Vector3 max, List<(Light Light, Vector3 Position)>? unreachable = null)
+    void UseLightsFor(Vector3 min, Vector3 max, List<(Light Light, Vector3 Position)>? unreachable = null,
+        (Vector3 Normal, float Offset)? facing = null)
     {
         int count = 0;
         for (int i = 0; i < _lightCount; i++)
         {
             var l = _lights[i];
             if (unreachable != null && Hidden(unreachable, l, _lightPos[i])) continue;
+            // A lamp behind every triangle of a piece lights none of them.
+            if (facing is { } f && l.kind != LightKind.Directional && Vector3.Dot(f.Normal, _lightPos[i]) <= f.Offset) continue;
             float score;
             if (l.kind == LightKind.Directional) score = float.MaxValue;
             else

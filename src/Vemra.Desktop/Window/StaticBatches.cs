@@ -41,6 +41,12 @@ internal sealed class StaticBatches : IDisposable
         public Vector3 Min, Max;
 
         /// <summary>
+        /// For a one-sided piece whose triangles all face one way along an axis: that normal, and the least distance
+        /// along it of any corner. A lamp or an eye no further along it than that is behind every triangle.
+        /// </summary>
+        public (Vector3 Normal, float Offset)? Facing;
+
+        /// <summary>
         /// Lamps in range of the box that reach none of its group's surfaces past the walls, each where it stood when
         /// that was found: they are left out of the piece's draw while they stay there.
         /// </summary>
@@ -155,6 +161,7 @@ internal sealed class StaticBatches : IDisposable
     sealed class PieceJob
     {
         public required Geometry Geometry;
+        public (Vector3 Normal, float Offset)? Facing;
         public readonly List<(Light Light, Vector3 Position)> Unreachable = new();
         public Vector3 Min, Max;
     }
@@ -205,10 +212,16 @@ internal sealed class StaticBatches : IDisposable
                 if (Vector3.DistanceSquared(p, Vector3.Clamp(p, lo, hi)) < r2 && !Reaches(merged, _occluders, p, r2, job.TwoSided))
                     unreachable.Add((light, p));
         }
-        foreach (var geometry in SplitByBlock(merged))
+        foreach (var (geometry, facing) in SplitByBlock(merged, job.TwoSided))
         {
             var (min, max) = Bounds(geometry);
             var piece = new PieceJob { Geometry = geometry, Min = min, Max = max };
+            if (facing < Axes.Length)
+            {
+                float offset = float.PositiveInfinity;
+                foreach (var p in geometry.Positions) offset = MathF.Min(offset, Vector3.Dot(Axes[facing], p));
+                piece.Facing = (Axes[facing], offset);
+            }
             job.Pieces.Add(piece);
             foreach (var (light, p) in unreachable)
                 if (Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max)) < light.range * light.range) piece.Unreachable.Add((light, p));
@@ -227,20 +240,29 @@ internal sealed class StaticBatches : IDisposable
         return (min, max);
     }
 
-    /// <summary>The triangles of a merged geometry sorted by the block their centres lie in, each block's with its own corners.</summary>
-    static List<Geometry> SplitByBlock(Geometry merged)
+    /// <summary>The six directions along the axes a piece's triangles may all face.</summary>
+    static readonly Vector3[] Axes = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+
+    /// <summary>
+    /// The triangles of a merged geometry sorted by the block their centres lie in and by the axis they face (one of
+    /// <see cref="Axes"/>, or past its end for a triangle turned off the axes or drawn from both sides), each
+    /// piece with its own corners.
+    /// </summary>
+    static List<(Geometry Geometry, int Facing)> SplitByBlock(Geometry merged, bool twoSided)
     {
-        var pieces = new Dictionary<(int, int, int), (Geometry Geometry, Dictionary<int, int> Corners)>();
-        var order = new List<Geometry>();
+        var pieces = new Dictionary<(int, int, int, int), (Geometry Geometry, Dictionary<int, int> Corners)>();
+        var order = new List<(Geometry, int)>();
         var idx = merged.Indices;
         for (int t = 0; t + 2 < idx.Count; t += 3)
         {
-            var centre = (merged.Positions[idx[t]] + merged.Positions[idx[t + 1]] + merged.Positions[idx[t + 2]]) / 3f / CellSize;
-            var key = ((int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Y), (int)MathF.Floor(centre.Z));
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            var centre = (merged.Positions[a] + merged.Positions[b] + merged.Positions[c]) / 3f / CellSize;
+            int facing = twoSided ? Axes.Length : FacingOf(merged, a, b, c);
+            var key = ((int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Y), (int)MathF.Floor(centre.Z), facing);
             if (!pieces.TryGetValue(key, out var piece))
             {
                 pieces[key] = piece = (new Geometry(), new Dictionary<int, int>());
-                order.Add(piece.Geometry);
+                order.Add((piece.Geometry, facing));
             }
             for (int k = 0; k < 3; k++)
             {
@@ -257,12 +279,21 @@ internal sealed class StaticBatches : IDisposable
         return order;
     }
 
+    /// <summary>The axis a triangle faces when its corners' normals all lie along it (as a box's do); past the axes' end otherwise.</summary>
+    static int FacingOf(Geometry g, int a, int b, int c)
+    {
+        for (int i = 0; i < Axes.Length; i++)
+            if (Vector3.Dot(g.Normals[a], Axes[i]) > 0.999f && Vector3.Dot(g.Normals[b], Axes[i]) > 0.999f && Vector3.Dot(g.Normals[c], Axes[i]) > 0.999f)
+                return i;
+        return Axes.Length;
+    }
+
     void Finish(Group group, Job job)
     {
         Unload(group);
         foreach (var built in job.Pieces)
         {
-            var piece = new Piece { Material = group.Material, Min = built.Min, Max = built.Max };
+            var piece = new Piece { Material = group.Material, Min = built.Min, Max = built.Max, Facing = built.Facing };
             GpuMesh.Upload(built.Geometry, piece.Meshes);
             piece.Unreachable.AddRange(built.Unreachable);
             group.Pieces.Add(piece);
