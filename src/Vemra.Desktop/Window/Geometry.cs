@@ -66,6 +66,19 @@ internal sealed class Geometry
         for (int i = 0; i < other.Indices.Count; i++) Indices.Add(start + other.Indices[i]);
     }
 
+    /// <summary>The box round the corners; empty (min above max) with no corners.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var p in Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
     public void Clear()
     {
         Positions.Clear();

@@ -131,13 +131,7 @@ internal sealed class RigidGroups : IDisposable
             merged.Append(_meshes.GeometryOf(r), RenderSpace.Model(r.Transform.WorldMatrix * toParent));
         GpuMesh.Upload(merged, group.Meshes);
         foreach (var r in group.Members) _covered.Add(r);
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var p in merged.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
+        var (min, max) = merged.Bounds();
         group.Centre = (min + max) * 0.5f;
         group.Radius = merged.Positions.Count == 0 ? 0 : (max - min).Length() * 0.5f;
     }

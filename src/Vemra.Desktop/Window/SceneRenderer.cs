@@ -211,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _occlusion.Begin(camera.Position, camera.Target, camera.Up, camera.FovY, aspect, near);
         var screens = _batches.Screens;
         for (int i = 0; i < screens.Count; i++)
-            if (OccluderField.BoxOf(screens[i], out var min, out var max) && _frustum.Sees(min, max)) _occlusion.AddBox(min, max);
+            if (screens[i].Box(out var min, out var max) && _frustum.Sees(min, max)) _occlusion.AddBox(min, max);
         _occlusion.Finish();
     }
 

@@ -66,10 +66,35 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Every group's pieces: what is drawn.</summary>
     public IReadOnlyList<Piece> Pieces => _pieces;
 
-    /// <summary>The batched boxes big enough to hide what stands behind them: walls, floors, ceilings, tall furniture.</summary>
-    public IReadOnlyList<MeshRenderer> Screens => _screens;
+    /// <summary>
+    /// A batched box big enough to hide what stands behind it (a wall, a floor, a ceiling, tall furniture), with the
+    /// render-space box it fills, worked out again only when it moves.
+    /// </summary>
+    internal sealed class Screen(MeshRenderer renderer)
+    {
+        int _version = -1;
+        bool _square;
+        Vector3 _min, _max;
 
-    readonly List<MeshRenderer> _screens = new();
+        /// <summary>The box as placed now; false while it stands turned off the axes.</summary>
+        public bool Box(out Vector3 min, out Vector3 max)
+        {
+            int version = renderer.Transform.Version;
+            if (version != _version)
+            {
+                _version = version;
+                _square = OccluderField.BoxOf(renderer, out _min, out _max);
+            }
+            min = _min;
+            max = _max;
+            return _square;
+        }
+    }
+
+    /// <summary>The batched boxes that are drawn into the occlusion picture.</summary>
+    public IReadOnlyList<Screen> Screens => _screens;
+
+    readonly List<Screen> _screens = new();
 
     /// <summary>A box is worth drawing into the occlusion picture when the middle one of its three sides is this long.</summary>
     const float ScreenSide = 0.5f;
@@ -133,7 +158,7 @@ internal sealed class StaticBatches : IDisposable
         }
         _occluders = OccluderField.Of(_members);
         foreach (var r in _members)
-            if (OccluderField.BoxOf(r, out var min, out var max) && IsScreen(max - min)) _screens.Add(r);
+            if (OccluderField.BoxOf(r, out var min, out var max) && IsScreen(max - min)) _screens.Add(new Screen(r));
         // What the scene holds is read here; the merging, the occlusion and the lamp tests, each group's own, run on all cores.
         var lamps = Lamps();
         var jobs = new Job[_groups.Count];
@@ -207,20 +232,20 @@ internal sealed class StaticBatches : IDisposable
         var unreachable = new List<(Light Light, Vector3 Position)>();
         if (_occluders != null && _occluders.Count > 0 && merged.VertexCount > 0)
         {
-            var (lo, hi) = Bounds(merged);
+            var (lo, hi) = merged.Bounds();
             foreach (var (light, p, r2) in job.Lamps)
                 if (Vector3.DistanceSquared(p, Vector3.Clamp(p, lo, hi)) < r2 && !Reaches(merged, _occluders, p, r2, job.TwoSided))
                     unreachable.Add((light, p));
         }
         foreach (var (geometry, facing) in SplitByBlock(merged, job.TwoSided))
         {
-            var (min, max) = Bounds(geometry);
+            var (min, max) = geometry.Bounds();
             var piece = new PieceJob { Geometry = geometry, Min = min, Max = max };
-            if (facing < Axes.Length)
+            if (facing < Facings.Length)
             {
                 float offset = float.PositiveInfinity;
-                foreach (var p in geometry.Positions) offset = MathF.Min(offset, Vector3.Dot(Axes[facing], p));
-                piece.Facing = (Axes[facing], offset);
+                foreach (var p in geometry.Positions) offset = MathF.Min(offset, Vector3.Dot(Facings[facing], p));
+                piece.Facing = (Facings[facing], offset);
             }
             job.Pieces.Add(piece);
             foreach (var (light, p) in unreachable)
@@ -228,24 +253,12 @@ internal sealed class StaticBatches : IDisposable
         }
     }
 
-    static (Vector3 Min, Vector3 Max) Bounds(Geometry g)
-    {
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var p in g.Positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return (min, max);
-    }
-
     /// <summary>The six directions along the axes a piece's triangles may all face.</summary>
-    static readonly Vector3[] Axes = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+    static readonly Vector3[] Facings = { new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0), new(0, 0, 1), new(0, 0, -1) };
 
     /// <summary>
     /// The triangles of a merged geometry sorted by the block their centres lie in and by the axis they face (one of
-    /// <see cref="Axes"/>, or past its end for a triangle turned off the axes or drawn from both sides), each
+    /// <see cref="Facings"/>, or past its end for a triangle turned off the axes or drawn from both sides), each
     /// piece with its own corners.
     /// </summary>
     static List<(Geometry Geometry, int Facing)> SplitByBlock(Geometry merged, bool twoSided)
@@ -257,7 +270,7 @@ internal sealed class StaticBatches : IDisposable
         {
             int a = idx[t], b = idx[t + 1], c = idx[t + 2];
             var centre = (merged.Positions[a] + merged.Positions[b] + merged.Positions[c]) / 3f / CellSize;
-            int facing = twoSided ? Axes.Length : FacingOf(merged, a, b, c);
+            int facing = twoSided ? Facings.Length : FacingOf(merged, a, b, c);
             var key = ((int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Y), (int)MathF.Floor(centre.Z), facing);
             if (!pieces.TryGetValue(key, out var piece))
             {
@@ -282,10 +295,10 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>The axis a triangle faces when its corners' normals all lie along it (as a box's do); past the axes' end otherwise.</summary>
     static int FacingOf(Geometry g, int a, int b, int c)
     {
-        for (int i = 0; i < Axes.Length; i++)
-            if (Vector3.Dot(g.Normals[a], Axes[i]) > 0.999f && Vector3.Dot(g.Normals[b], Axes[i]) > 0.999f && Vector3.Dot(g.Normals[c], Axes[i]) > 0.999f)
+        for (int i = 0; i < Facings.Length; i++)
+            if (Vector3.Dot(g.Normals[a], Facings[i]) > 0.999f && Vector3.Dot(g.Normals[b], Facings[i]) > 0.999f && Vector3.Dot(g.Normals[c], Facings[i]) > 0.999f)
                 return i;
-        return Axes.Length;
+        return Facings.Length;
     }
 
     void Finish(Group group, Job job)
