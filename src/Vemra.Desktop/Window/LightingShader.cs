@@ -4,15 +4,13 @@ using Raylib_cs;
 namespace Vemra.Desktop.Window;
 
 /// <summary>
-/// The shader for lit surfaces at one quality level: ambient light, up to <see cref="MaxLights"/> point, spot and
-/// directional lights with a smooth fall-off to their range, an emissive term, distance fog and, above the lowest level,
-/// a soft shoulder that keeps a torch close to a wall from burning out to white. Lights arrive sorted by kind, so each
-/// kind has its own loop with no branch. Emissive and fog colours are made linear once on the CPU; vectors are in render space.
+/// The shader for lit surfaces at one quality level and a fixed number of lights: ambient light, point, spot and
+/// directional lights through one formula with a smooth fall-off to their range, an emissive term, distance fog and,
+/// above the lowest level, a soft shoulder that keeps a torch close to a wall from burning out to white. Emissive and
+/// fog colours are made linear once on the CPU; vectors are in render space.
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
-    public const int MaxLights = 16;
-
     const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -60,27 +58,12 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform vec3 fogColor;          // linear
         uniform float fogDensity2;      // density squared
         uniform float displayExponent;  // the brightness setting's curve on what is shown (1 as lit)
-        uniform int pointCount;
-        uniform int spotCount;
-        uniform int sunCount;
-        uniform vec4 pointPosition[MAX_POINTS];  // xyz position, w 1 / range squared
-        uniform vec3 pointColor[MAX_POINTS];     // colour times intensity
-        uniform vec4 spotPosition[MAX_SPOTS];    // xyz position, w 1 / range squared
-        uniform vec4 spotColor[MAX_SPOTS];       // rgb colour times intensity, w 1 / width of the soft edge (cosine)
-        uniform vec4 spotDirection[MAX_SPOTS];   // xyz direction it shines, w cosine of the half cone
-        uniform vec3 sunColor[MAX_SUNS];
-        uniform vec3 sunDirection[MAX_SUNS];
+        #if LIGHTS > 0
+        uniform vec4 lightPosition[LIGHTS];  // xyz position and w 1, or for a sun xyz toward it and w 0
+        uniform vec4 lightColor[LIGHTS];     // rgb colour times intensity, w 1 / range squared (0 for a sun)
+        uniform vec4 lightCone[LIGHTS];      // xyz direction a spot shines and w the cosine of its half cone, both over its soft edge's width
+        #endif
         out vec4 finalColor;
-
-        // Reach of a point or spot light: a smooth window to zero at the range times an inverse-square fall-off.
-        float reach(vec3 d, float invRange2, out float invDist)
-        {
-            float d2 = dot(d, d);
-            float x = d2 * invRange2;
-            float window = clamp(1.0 - x * x, 0.0, 1.0);
-            invDist = inversesqrt(max(d2, 1e-8));
-            return window * window / (1.0 + d2);
-        }
 
         void main()
         {
@@ -97,32 +80,26 @@ internal sealed unsafe class LightingShader : IDisposable
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambient;
-            // Loops of a fixed length with constant indices: the rasterizer then reads each light once for a whole block of pixels.
-            for (int i = 0; i < MAX_POINTS; i++)
+        #if LIGHTS > 0
+            // One formula for every kind and a loop of a length fixed when compiled: it unrolls, each light is read at a
+            // constant index once for a whole block of pixels, and no pixel runs a branch it does not take.
+            for (int i = 0; i < LIGHTS; i++)
             {
-                if (i >= pointCount) break;
-                vec3 d = pointPosition[i].xyz - fragPosition;
-                float invDist;
-                float a = reach(d, pointPosition[i].w, invDist);
-                light += pointColor[i] * (max(dot(n, d), 0.0) * invDist * a);
-            }
-            for (int i = 0; i < MAX_SPOTS; i++)
-            {
-                if (i >= spotCount) break;
-                vec3 d = spotPosition[i].xyz - fragPosition;
-                float invDist;
-                float a = reach(d, spotPosition[i].w, invDist);
-                float cone = clamp((dot(-d, spotDirection[i].xyz) * invDist - spotDirection[i].w) * spotColor[i].w, 0.0, 1.0);
+                vec3 d = lightPosition[i].xyz - fragPosition * lightPosition[i].w;
+                float d2 = dot(d, d);
+                // A smooth window to zero at the range times an inverse-square fall-off.
+                float x = d2 * lightColor[i].w;
+                float window = clamp(1.0 - x * x, 0.0, 1.0);
+                float f = 1.0 + d2;
+                // 1 / (distance (1 + distance squared)) in one root: it normalises d and falls off with it.
+                float inv = inversesqrt(max(d2 * f * f, 1e-8));
+                float cone = clamp(dot(-d, lightCone[i].xyz) * inv * f - lightCone[i].w, 0.0, 1.0);
         #if QUALITY > 0
                 cone = cone * cone * (3.0 - 2.0 * cone);
         #endif
-                light += spotColor[i].rgb * (max(dot(n, d), 0.0) * invDist * a * cone);
+                light += lightColor[i].rgb * (max(dot(n, d), 0.0) * window * window * inv * cone);
             }
-            for (int i = 0; i < MAX_SUNS; i++)
-            {
-                if (i >= sunCount) break;
-                light += sunColor[i] * max(dot(n, -sunDirection[i]), 0.0);
-            }
+        #endif
             vec3 colour = albedo * light + emissive;
         #if QUALITY == 0
             float fog = fragFog;
@@ -151,35 +128,22 @@ internal sealed unsafe class LightingShader : IDisposable
     /// <summary>Linear level where the shoulder starts, and the level it approaches instead of white.</summary>
     internal const float Knee = 0.45f, Ceiling = 0.82f;
 
-    /// <summary>Spot and directional lights one draw takes; point lights fill the rest of the quality level's budget.</summary>
-    public const int MaxSpots = 4, MaxSuns = 2;
-
-    readonly Vector4[] _pointPosition;
-    readonly Vector3[] _pointColour;
-    readonly Vector4[] _spotPosition = new Vector4[MaxSpots];
-    readonly Vector4[] _spotColour = new Vector4[MaxSpots];
-    readonly Vector4[] _spotDirection = new Vector4[MaxSpots];
-    readonly Vector3[] _sunColour = new Vector3[MaxSuns];
-    readonly Vector3[] _sunDirection = new Vector3[MaxSuns];
-    readonly int _emissive, _ambient, _viewPos, _fogColor, _fogDensity, _displayExponent, _pointCount, _spotCount, _sunCount;
-    readonly int _pointPos, _pointCol, _spotPos, _spotCol, _spotDir, _sunCol, _sunDir;
-    int _points, _spots, _suns;
+    readonly int _emissive, _ambient, _viewPos, _fogColor, _fogDensity, _displayExponent, _lightPos, _lightCol, _lightCone;
     Vector3 _lastEmissive = new(float.NaN);
+    int _frame = -1;
 
     /// <summary>
-    /// Compiles the variant of a quality level taking up to <paramref name="maxPoints"/> point lights a draw: 0 the cheap
-    /// one (square-law gamma, fog per vertex, hard spot edges, no shoulder), above it the full one. Without
+    /// Compiles the variant of a quality level that lights with exactly <paramref name="lights"/> lights: quality 0 the
+    /// cheap one (square-law gamma, fog per vertex, linear spot edges, no shoulder), above it the full one. Without
     /// <paramref name="displayCurve"/> it leaves out the brightness setting's curve, for the setting's middle, where the curve changes nothing.
     /// </summary>
-    public LightingShader(int quality, int maxPoints, bool displayCurve = true)
+    public LightingShader(int quality, int lights, bool displayCurve = true)
     {
         Quality = quality;
         DisplayCurve = displayCurve;
-        MaxPoints = Math.Clamp(maxPoints, 1, MaxLights);
-        _pointPosition = new Vector4[MaxPoints];
-        _pointColour = new Vector3[MaxPoints];
+        Lights = Math.Max(lights, 0);
         string header = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"#version 330\n#define QUALITY {quality}\n#define DISPLAY_CURVE {(displayCurve ? 1 : 0)}\n#define MAX_POINTS {MaxPoints}\n#define MAX_SPOTS {MaxSpots}\n#define MAX_SUNS {MaxSuns}\n#define KNEE {Knee:0.0###}\n#define CEILING {Ceiling:0.0###}\n");
+            $"#version 330\n#define QUALITY {quality}\n#define DISPLAY_CURVE {(displayCurve ? 1 : 0)}\n#define LIGHTS {Lights}\n#define KNEE {Knee:0.0###}\n#define CEILING {Ceiling:0.0###}\n");
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
@@ -193,20 +157,13 @@ internal sealed unsafe class LightingShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity2");
         _displayExponent = Raylib.GetShaderLocation(Shader, "displayExponent");
-        _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
-        _spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
-        _sunCount = Raylib.GetShaderLocation(Shader, "sunCount");
-        _pointPos = Raylib.GetShaderLocation(Shader, "pointPosition");
-        _pointCol = Raylib.GetShaderLocation(Shader, "pointColor");
-        _spotPos = Raylib.GetShaderLocation(Shader, "spotPosition");
-        _spotCol = Raylib.GetShaderLocation(Shader, "spotColor");
-        _spotDir = Raylib.GetShaderLocation(Shader, "spotDirection");
-        _sunCol = Raylib.GetShaderLocation(Shader, "sunColor");
-        _sunDir = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _lightPos = Raylib.GetShaderLocation(Shader, "lightPosition");
+        _lightCol = Raylib.GetShaderLocation(Shader, "lightColor");
+        _lightCone = Raylib.GetShaderLocation(Shader, "lightCone");
     }
 
-    /// <summary>Point lights one draw takes.</summary>
-    public int MaxPoints { get; }
+    /// <summary>Lights every draw through this variant is lit by (unused ones are given as black).</summary>
+    public int Lights { get; }
 
     public int Quality { get; }
 
@@ -221,86 +178,34 @@ internal sealed unsafe class LightingShader : IDisposable
     /// <summary>A colour as authored (display values) in linear light, as the shader adds light up.</summary>
     public static Vector3 Linear(Vector3 display) => new(MathF.Pow(display.X, 2.2f), MathF.Pow(display.Y, 2.2f), MathF.Pow(display.Z, 2.2f));
 
-    /// <summary>Starts the list of lights for the next draw.</summary>
-    public void ClearLights() => _points = _spots = _suns = 0;
-
-    /// <summary>
-    /// Adds a light for the next draw: colour in display values times its intensity, the cosine of half its cone for a
-    /// spot. Each kind has its own list; a light past its kind's room is left out (the renderer offers the strongest first).
-    /// </summary>
-    public void AddLight(Engine.LightKind kind, Vector3 position, Vector3 colour, float intensity, float range, Vector3 direction, float cosHalfCone)
+    /// <summary>Gives the variant the frame's constants unless it already has those of frame <paramref name="frame"/>.</summary>
+    public void SetFrame(int frame, in LightingFrame constants)
     {
-        // Light colours, like the ambient, are taken as given: the scenes' lamps were tuned that way.
-        var c = colour * intensity;
-        float r = MathF.Max(range, 1e-3f);
-        switch (kind)
-        {
-            case Engine.LightKind.Directional:
-                if (_suns == MaxSuns) return;
-                _sunColour[_suns] = c;
-                _sunDirection[_suns] = direction;
-                _suns++;
-                break;
-            case Engine.LightKind.Spot:
-                if (_spots == MaxSpots) return;
-                float inner = cosHalfCone + (1f - cosHalfCone) * 0.25f;
-                _spotPosition[_spots] = new Vector4(position, 1f / (r * r));
-                _spotColour[_spots] = new Vector4(c, 1f / MathF.Max(inner - cosHalfCone, 1e-4f));
-                _spotDirection[_spots] = new Vector4(direction, cosHalfCone);
-                _spots++;
-                break;
-            default:
-                if (_points == MaxPoints) return;
-                _pointPosition[_points] = new Vector4(position, 1f / (r * r));
-                _pointColour[_points] = c;
-                _points++;
-                break;
-        }
-    }
-
-    /// <summary>The frame's constants: ambient light, fog, the eye, and the brightness setting's display exponent.</summary>
-    public void SetFrame(Vector3 ambient, Vector3 fogColour, float fogDensity, Vector3 viewPos, float displayExponent = 1f)
-    {
-        Raylib.SetShaderValue(Shader, _displayExponent, displayExponent, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, Linear(fogColour), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity * fogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        if (_frame == frame) return;
+        _frame = frame;
+        Raylib.SetShaderValue(Shader, _displayExponent, constants.DisplayExponent, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _ambient, constants.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, constants.FogColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDensity, constants.FogDensity2, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _viewPos, constants.Eye, ShaderUniformDataType.Vec3);
         _lastEmissive = new Vector3(float.NaN);
-        ClearLights();
-        UploadLights();
     }
 
-    /// <summary>Uploads the lights added since <see cref="ClearLights"/>; they light what is drawn next.</summary>
-    public void UploadLights()
+    /// <summary>Uploads the first <see cref="Lights"/> entries of the packed light arrays (see <see cref="LightingShaders"/>).</summary>
+    public void UploadLights(Vector4[] position, Vector4[] colour, Vector4[] cone)
     {
-        Raylib.SetShaderValue(Shader, _pointCount, _points, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _spotCount, _spots, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _sunCount, _suns, ShaderUniformDataType.Int);
-        if (_points > 0)
-        {
-            fixed (Vector4* p = _pointPosition) Raylib.SetShaderValueV(Shader, _pointPos, p, ShaderUniformDataType.Vec4, _points);
-            fixed (Vector3* p = _pointColour) Raylib.SetShaderValueV(Shader, _pointCol, p, ShaderUniformDataType.Vec3, _points);
-        }
-        if (_spots > 0)
-        {
-            fixed (Vector4* p = _spotPosition) Raylib.SetShaderValueV(Shader, _spotPos, p, ShaderUniformDataType.Vec4, _spots);
-            fixed (Vector4* p = _spotColour) Raylib.SetShaderValueV(Shader, _spotCol, p, ShaderUniformDataType.Vec4, _spots);
-            fixed (Vector4* p = _spotDirection) Raylib.SetShaderValueV(Shader, _spotDir, p, ShaderUniformDataType.Vec4, _spots);
-        }
-        if (_suns > 0)
-        {
-            fixed (Vector3* p = _sunColour) Raylib.SetShaderValueV(Shader, _sunCol, p, ShaderUniformDataType.Vec3, _suns);
-            fixed (Vector3* p = _sunDirection) Raylib.SetShaderValueV(Shader, _sunDir, p, ShaderUniformDataType.Vec3, _suns);
-        }
+        if (Lights == 0) return;
+        fixed (Vector4* p = position) Raylib.SetShaderValueV(Shader, _lightPos, p, ShaderUniformDataType.Vec4, Lights);
+        fixed (Vector4* p = colour) Raylib.SetShaderValueV(Shader, _lightCol, p, ShaderUniformDataType.Vec4, Lights);
+        fixed (Vector4* p = cone) Raylib.SetShaderValueV(Shader, _lightCone, p, ShaderUniformDataType.Vec4, Lights);
     }
 
-    /// <summary>The emissive colour of what is drawn next, in display values.</summary>
-    public void SetEmissive(Vector3 emissive)
+    /// <summary>The emissive colour of what is drawn next, in linear light.</summary>
+    public void SetEmissive(Vector3 linear)
     {
-        if (emissive == _lastEmissive) return;
-        _lastEmissive = emissive;
-        Raylib.SetShaderValue(Shader, _emissive, Linear(emissive), ShaderUniformDataType.Vec3);
+        if (linear == _lastEmissive) return;
+        _lastEmissive = linear;
+        Raylib.SetShaderValue(Shader, _emissive, linear, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

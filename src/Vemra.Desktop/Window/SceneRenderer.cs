@@ -10,19 +10,19 @@ namespace Vemra.Desktop.Window;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     // Per quality level: with the brightness curve, and without it for the setting's middle (a vec3 pow a pixel saved).
-    readonly LightingShader[] _shaders = new LightingShader[QualityLevels];
-    readonly LightingShader[] _neutralShaders = new LightingShader[QualityLevels];
-    LightingShader _shader;
+    readonly LightingShaders[] _shaders = new LightingShaders[QualityLevels];
+    readonly LightingShaders[] _neutralShaders = new LightingShaders[QualityLevels];
+    LightingShaders _shader;
     readonly UnlitFogShader _unlit;
     readonly MeshCache _meshes = new();
     readonly StaticBatches _batches;
     readonly RigidGroups _rigid;
     readonly TextureCache _textures;
     readonly ParticleRenderer _particles;
-    readonly int[] _chosen = new int[LightingShader.MaxLights];
-    readonly float[] _chosenScore = new float[LightingShader.MaxLights];
+    readonly int[] _chosen = new int[LightingShaders.MaxLights];
+    readonly float[] _chosenScore = new float[LightingShaders.MaxLights];
     // The lights the shader holds now; a draw choosing the same ones uploads nothing.
-    readonly int[] _uploaded = new int[LightingShader.MaxLights];
+    readonly int[] _uploaded = new int[LightingShaders.MaxLights];
     int _uploadedCount = -1;
     Frustum _frustum;
     readonly OcclusionBuffer _occlusion = new();
@@ -30,7 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Light[] _lights = new Light[32];
     Vector3[] _lightPos = new Vector3[32];
     int _lightCount;
-    int _budget = LightingShader.MaxLights;
+    int _budget = LightingShaders.MaxLights;
     int[] _order = new int[64];
     float[] _orderKey = new float[64];
     readonly List<MeshRenderer> _transparent = new();
@@ -45,15 +45,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Every variant compiles here, before the first frame, so switching quality in play costs no stall.
         for (int q = 0; q < QualityLevels; q++)
         {
-            _shaders[q] = new LightingShader(q, LightBudget(q));
-            _neutralShaders[q] = new LightingShader(q, LightBudget(q), displayCurve: false);
+            _shaders[q] = new LightingShaders(q, LightBudget(q));
+            _neutralShaders[q] = new LightingShaders(q, LightBudget(q), displayCurve: false);
         }
         _shader = _shaders[QualityLevels - 1];
         _unlit = new UnlitFogShader();
         _batches = new StaticBatches(_meshes);
         _rigid = new RigidGroups(_meshes);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _shader.Current.Shader;
         _particles = new ParticleRenderer();
     }
 
@@ -118,8 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         int quality = Math.Clamp(scene.Runtime.Clock.QualityLevel, 0, QualityLevels - 1);
         _shader = MathF.Abs(exponent - 1f) < 1e-4f ? _neutralShaders[quality] : _shaders[quality];
-        _material.Shader = _shader.Shader;
-        _budget = LightBudget(quality);
+        _budget = _shader.Budget;
         _uploadedCount = -1;
         _frustum = Frustum.Of(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(height, 1),
             MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
@@ -130,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float seen = fogDensity > 0 ? MathF.Min(cam.farClip, 2.4f / fogDensity) : cam.farClip;
         GatherLights(world, eye, seen);
         _shader.SetFrame(Rgb(ambient), Rgb(fog), fogDensity, eye, exponent);
+        _material.Shader = _shader.Current.Shader;
 
         _batches.Update(world);
         var pieces = _batches.Pieces;
@@ -161,8 +161,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var key = pieces[p].Material;
-            SetMaterial(key.Color, key.Emissive, key.Texture);
             UseLightsFor(pieces[p].Min, pieces[p].Max, pieces[p].Unreachable, pieces[p].Facing);
+            SetMaterial(key.Color, key.Emissive, key.Texture);
             if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
             var meshes = pieces[p].Meshes;
             for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], Matrix4x4.Identity);
@@ -219,7 +219,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var meshes = _meshes.MeshesOf(r);
         if (meshes.Count == 0) return;
-        SetMaterial(r.color, r.emissive, r.texture);
         var model = RenderSpace.Model(r.Transform.WorldMatrix);
         // A sphere around the shape as placed (its origin moved, its radius scaled by the largest axis).
         var centre = model.Translation;
@@ -236,6 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var reach = new Vector3(radius);
         UseLightsFor(centre - reach, centre + reach);
+        SetMaterial(r.color, r.emissive, r.texture);
         bool twoSided = r.shape == ShapeKind.Mesh || r.shape == ShapeKind.Plane && r.color.a < 1f;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], model);
@@ -258,9 +258,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var key = group.Material;
-        SetMaterial(key.Color, key.Emissive, key.Texture);
         var reach = new Vector3(radius);
         UseLightsFor(centre - reach, centre + reach);
+        SetMaterial(key.Color, key.Emissive, key.Texture);
         if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
         var meshes = group.Meshes;
         for (int m = 0; m < meshes.Count; m++) DrawMesh(meshes[m], model);
@@ -292,7 +292,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Lights one draw may use at a quality level: 4 at the lowest, 8 at the middle one, all the shader takes above.</summary>
-    internal static int LightBudget(int qualityLevel) => qualityLevel <= 0 ? 4 : qualityLevel == 1 ? 8 : LightingShader.MaxLights;
+    internal static int LightBudget(int qualityLevel) => qualityLevel <= 0 ? 4 : qualityLevel == 1 ? 8 : LightingShaders.MaxLights;
 
     /// <summary>Collects the shining lights that can reach something within sight of the viewer (render space).</summary>
     void GatherLights(RenderWorld? world, Vector3 eye, float seen)
@@ -366,6 +366,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _uploadedCount = count;
         _shader.UploadLights();
+        _material.Shader = _shader.Current.Shader;
     }
 
     /// <summary>True when the walls hide the lamp, standing where it stands, from every surface of the group.</summary>

@@ -101,4 +101,27 @@ public sealed class LightingWindowTests
         Assert.True(nearLevel > 140, $"near sign at {nearLevel:F0}");
         Assert.True(farLevel < 0.7 * nearLevel && farLevel > 20, $"the far sign shines through the fog: {farLevel:F0} against {nearLevel:F0}");
     }
+
+    [WindowTheory]
+    [InlineData(0, 90f, 128)]
+    [InlineData(2, 90f, 128)]
+    [InlineData(2, 30f, 91)]
+    [InlineData(2, -90f, 0)]
+    public void A_sun_lights_a_grey_top_by_the_cosine_of_its_angle_as_it_was_authored_at_full_light(int quality, float pitch, int expected)
+    {
+        // A sun of intensity 1 straight overhead shows a mid-grey as authored; lower in the sky it lights by the cosine
+        // of its angle to the surface (30 degrees up: half the light, 91 after gamma); from below, nothing.
+        using var tmp = SceneContent.With("Sun", $$"""
+            {"objects": [
+              {"name": "Environment", "components": [{"type": "SceneLighting", "ambientColor": [0, 0, 0], "backgroundColor": [0, 0, 0]}]},
+              {"name": "Main Camera", "tag": "MainCamera", "position": [0, 10, 0], "rotation": [90, 0, 0], "components": [{"type": "Camera", "fieldOfView": 60}]},
+              {"name": "Sun", "rotation": [{{pitch}}, 0, 0], "components": [{"type": "Light", "kind": "Directional", "intensity": 1, "color": [1, 1, 1]}]},
+              {"name": "Slab", "components": [{"type": "MeshRenderer", "shape": "Box", "size": [20, 1, 20], "color": [0.5, 0.5, 0.5]}]}
+            ]}
+            """);
+
+        var shot = GameProcess.Capture("Sun", frames: 3, width: 320, height: 180, "--content", tmp["content"], "--quality", quality.ToString());
+        double level = shot.Brightness(0.45, 0.45, 0.55, 0.55);
+        Assert.InRange(level, expected - 5, expected + 5);
+    }
 }
