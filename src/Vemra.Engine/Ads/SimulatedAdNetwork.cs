@@ -8,7 +8,10 @@ namespace Vemra.Engine;
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdNetwork
 {
+    static readonly ClockedAnswer ClockedAnswer = Answer;
+
     readonly Runtime _runtime;
+    ClockedAdLoad? _load;
 
     public SimulatedAdNetwork(Runtime runtime) => _runtime = runtime;
 
@@ -44,7 +47,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         var scene = runtime.Scenes.Active;
         if (ClockedLoads && scene != null && !scene.IsUnloaded)
         {
-            scene.CreateObject("Ad load").AddComponent<ClockedAdLoad>().Begin((float)delay.TotalSeconds, () => Answer(runtime, adUnitId, seconds, onLoaded));
+            ClockedAdLoad.Start(scene, ref _load, (float)delay.TotalSeconds, ClockedAnswer, adUnitId, seconds, onLoaded);
             return;
         }
         long due = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(delay.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);

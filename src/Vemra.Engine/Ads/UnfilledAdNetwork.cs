@@ -10,8 +10,16 @@ public sealed class UnfilledAdNetwork : IAdNetwork
     /// <summary>The error every interstitial load is answered with.</summary>
     public const string NoFill = "no fill: this build has no ad network";
 
+    // Every load fails the same way: one error, and one answer, serve them all.
+    static readonly AdError NoFillError = new(NoFill);
+    static readonly ClockedAnswer AnswerNoFill = static (_, _, _, onLoaded) => onLoaded(null, NoFillError);
+
     readonly Runtime _runtime;
     string? _lineUnit, _line;
+    // The game cycles one banner and one load at a time: the last banner, once destroyed, and the scene's load clock
+    // are handed out again rather than made anew.
+    UnfilledBanner? _banner;
+    ClockedAdLoad? _load;
 
     public UnfilledAdNetwork(Runtime runtime) => _runtime = runtime;
 
@@ -20,17 +28,24 @@ public sealed class UnfilledAdNetwork : IAdNetwork
 
     public bool NeverFills => true;
 
-    public void Initialize(Action onComplete) => ThreadPool.QueueUserWorkItem(static done => ((Action)done!)(), onComplete);
+    public void Initialize(Action onComplete)
+    {
+        var scene = _runtime.Scenes.Active;
+        if (scene != null && !scene.IsUnloaded) ClockedAdLoad.Prepare(scene, ref _load);
+        ThreadPool.QueueUserWorkItem(static done => ((Action)done!)(), onComplete);
+    }
 
     public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position)
     {
+        if (_banner is { IsDestroyed: true } old && old.AdUnitId == adUnitId && old.Size == size && old.Position == position)
+            return old.Reopen();
         // The game cycles the same unit's banner: its line is worded once.
         if (_lineUnit != adUnitId)
         {
             _lineUnit = adUnitId;
             _line = UnfilledBanner.UnfilledLine(adUnitId);
         }
-        return new UnfilledBanner(_runtime.Log, adUnitId, size, position, _line!);
+        return _banner = new UnfilledBanner(_runtime.Log, adUnitId, size, position, _line!);
     }
 
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> onLoaded)
@@ -38,10 +53,10 @@ public sealed class UnfilledAdNetwork : IAdNetwork
         var scene = _runtime.Scenes.Active;
         if (scene != null && !scene.IsUnloaded)
         {
-            scene.CreateObject("Ad load").AddComponent<ClockedAdLoad>().Begin(AnswerDelay, () => onLoaded(null, new AdError(NoFill)));
+            ClockedAdLoad.Start(scene, ref _load, AnswerDelay, AnswerNoFill, adUnitId, 0f, onLoaded);
             return;
         }
         // No scene to keep the clock: answer from another thread, never inside this call.
-        ThreadPool.QueueUserWorkItem(static state => ((Action<InterstitialAd?, AdError?>)state!)(null, new AdError(NoFill)), onLoaded);
+        ThreadPool.QueueUserWorkItem(static state => ((Action<InterstitialAd?, AdError?>)state!)(null, NoFillError), onLoaded);
     }
 }

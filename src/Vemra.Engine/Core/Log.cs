@@ -4,12 +4,14 @@ namespace Vemra.Engine;
 public sealed class Log
 {
     const int Keep = 10_000;
-    readonly List<string> _lines = new();
-    readonly HashSet<string> _once = new();
+    // Room for every kept line from the start: a line logged mid-game (an ad cycle's) never grows the list.
+    readonly List<string> _lines = new(Keep);
+    const int OnceRoom = 64;
+    readonly HashSet<string> _once = new(OnceRoom);
     // Error lines given once are kept apart, so a repeated one is known without making its prefixed text again.
-    readonly HashSet<string> _errorsOnce = new();
+    readonly HashSet<string> _errorsOnce = new(OnceRoom);
     const int PrefixedKept = 64;
-    readonly Dictionary<string, string> _prefixed = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _prefixed = new(PrefixedKept, StringComparer.Ordinal);
 
     /// <summary>Where lines are written; null keeps them only in memory.</summary>
     public TextWriter? Output { get; set; } = Console.Out;

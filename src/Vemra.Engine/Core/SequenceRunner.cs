@@ -4,7 +4,9 @@ namespace Vemra.Engine;
 internal sealed class SequenceRunner
 {
     readonly Scene _scene;
-    readonly List<Sequence> _running = new();
+    static readonly Predicate<Sequence> Ended = static s => !s.IsRunning;
+    // Room for the house's sequences at once, so that a start mid-game grows no list.
+    readonly List<Sequence> _running = new(64);
     bool _dirty;
 
     public SequenceRunner(Scene scene) => _scene = scene;
@@ -78,7 +80,7 @@ internal sealed class SequenceRunner
         }
         if (_dirty)
         {
-            _running.RemoveAll(static s => !s.IsRunning);
+            _running.RemoveAll(Ended);
             _dirty = false;
         }
     }

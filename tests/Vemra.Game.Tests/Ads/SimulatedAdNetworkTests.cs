@@ -114,7 +114,7 @@ public class SimulatedAdNetworkTests
         Assert.True(answered!.CanShowAd());
         runtime.Frames(4, 0.25f);
         Assert.Single(answers);
-        Assert.Null(runtime.ActiveScene!.FindPath("/Ad load"));
+        Assert.Null(runtime.ActiveScene!.Find("Ad load")); // no load waits: the clock is hidden for the next one
     }
 
     [Fact]
