@@ -10,23 +10,28 @@ public sealed class UnfilledAdNetwork : IAdNetwork
     /// <summary>The error every interstitial load is answered with.</summary>
     public const string NoFill = "no fill: this build has no ad network";
 
-    // Every load fails the same way: one error, and one answer, serve them all.
-    static readonly AdError NoFillError = new(NoFill);
-    static readonly ClockedAnswer AnswerNoFill = static (_, _, _, onLoaded) => onLoaded(null, NoFillError);
-
     readonly Runtime _runtime;
+    // Every load fails the same way: one error, and one answer, made with the network, serve them all.
+    readonly AdError _noFill = new(NoFill);
+    readonly ClockedAnswer _answer;
     string? _lineUnit, _line;
     // The game cycles one banner and one load at a time: the last banner, once destroyed, and the scene's load clock
     // are handed out again rather than made anew.
     UnfilledBanner? _banner;
     ClockedAdLoad? _load;
 
-    public UnfilledAdNetwork(Runtime runtime) => _runtime = runtime;
+    public UnfilledAdNetwork(Runtime runtime)
+    {
+        _runtime = runtime;
+        _answer = (_, _, _, onLoaded) => onLoaded(null, _noFill);
+    }
 
     /// <summary>Seconds of unscaled game time before a load is answered.</summary>
     public float AnswerDelay { get; init; } = 1f;
 
     public bool NeverFills => true;
+
+    public string? FailureMessage => NoFill;
 
     public void Initialize(Action onComplete)
     {
@@ -53,10 +58,10 @@ public sealed class UnfilledAdNetwork : IAdNetwork
         var scene = _runtime.Scenes.Active;
         if (scene != null && !scene.IsUnloaded)
         {
-            ClockedAdLoad.Start(scene, ref _load, AnswerDelay, AnswerNoFill, adUnitId, 0f, onLoaded);
+            ClockedAdLoad.Start(scene, ref _load, AnswerDelay, _answer, adUnitId, 0f, onLoaded);
             return;
         }
         // No scene to keep the clock: answer from another thread, never inside this call.
-        ThreadPool.QueueUserWorkItem(static state => ((Action<InterstitialAd?, AdError?>)state!)(null, NoFillError), onLoaded);
+        ThreadPool.QueueUserWorkItem(static state => ((Action<InterstitialAd?, AdError?>)state!)(null, new AdError(NoFill)), onLoaded);
     }
 }
