@@ -32,6 +32,9 @@ public abstract class BannerView
         OnDestroy();
     }
 
+    /// <summary>Makes a destroyed view new and empty again, for a network that hands it out as the next view of its unit.</summary>
+    private protected void Revive() => IsDestroyed = false;
+
     protected abstract void OnLoad(AdRequest request);
     protected abstract void OnDestroy();
 }

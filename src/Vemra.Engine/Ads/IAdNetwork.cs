@@ -20,4 +20,7 @@ public interface IAdNetwork
 
     /// <summary>True for a network that answers every request without an ad: the game then logs each of its ad lines once, not every cycle.</summary>
     bool NeverFills => false;
+
+    /// <summary>The error every interstitial load gets, for a network that answers them all alike; null when it varies.</summary>
+    string? FailureMessage => null;
 }

@@ -9,6 +9,10 @@ namespace Vemra.Engine;
 public sealed class SimulatedAdNetwork : IAdNetwork
 {
     readonly Runtime _runtime;
+    // Made with the network, so that a clocked load mid-game allocates no delegate.
+    readonly ClockedAnswer _clockedAnswer = Answer;
+    ClockedAdLoad? _load;
+    SimulatedBanner? _banner;
 
     public SimulatedAdNetwork(Runtime runtime) => _runtime = runtime;
 
@@ -30,11 +34,18 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     public void Initialize(Action onComplete)
     {
         IsInitialized = true;
+        var scene = _runtime.Scenes.Active;
+        if (ClockedLoads && scene != null && !scene.IsUnloaded) ClockedAdLoad.Prepare(scene, ref _load);
         NetworkThread.Post(new NetworkThread.Work(onComplete, null, "", 0, null, 0));
     }
 
-    public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) =>
-        new SimulatedBanner(_runtime.Scenes.Active, adUnitId, size, position);
+    public BannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position)
+    {
+        // The game cycles one banner: the last one, once destroyed, comes back rather than a strip made anew.
+        var scene = _runtime.Scenes.Active;
+        if (_banner != null && _banner.CanReopen(scene, adUnitId, size, position)) return _banner.Reopen();
+        return _banner = new SimulatedBanner(scene, adUnitId, size, position);
+    }
 
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<InterstitialAd?, AdError?> onLoaded)
     {
@@ -44,7 +55,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         var scene = runtime.Scenes.Active;
         if (ClockedLoads && scene != null && !scene.IsUnloaded)
         {
-            scene.CreateObject("Ad load").AddComponent<ClockedAdLoad>().Begin((float)delay.TotalSeconds, () => Answer(runtime, adUnitId, seconds, onLoaded));
+            ClockedAdLoad.Start(scene, ref _load, (float)delay.TotalSeconds, _clockedAnswer, adUnitId, seconds, onLoaded);
             return;
         }
         long due = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(delay.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);

@@ -21,6 +21,18 @@ internal sealed class SimulatedBanner : BannerView
         AdPanels.Label(strip.Object, "AD SPACE", 40f, new Color(0.25f, 0.25f, 0.25f));
     }
 
+    /// <summary>True when this destroyed view can come back as a new view of the unit at the place in the scene: its strip is still there.</summary>
+    public bool CanReopen(Scene? scene, string adUnitId, AdSize size, AdPosition position) =>
+        IsDestroyed && _panel != null && _panel.Scene == scene && !_panel.IsDestroyed && !_panel.DestroyQueued && !_panel.Scene.IsUnloaded &&
+        AdUnitId == adUnitId && Size == size && Position == position;
+
+    /// <summary>This view, destroyed before, made new and empty again: its strip hidden until loaded.</summary>
+    public SimulatedBanner Reopen()
+    {
+        Revive();
+        return this;
+    }
+
     /// <summary>The strip's root object; null when no scene was active.</summary>
     public SceneObject? Panel => _panel;
 
@@ -33,8 +45,9 @@ internal sealed class SimulatedBanner : BannerView
         if (AdUnitId.Length > 0 && _panel != null && !_panel.IsDestroyed) _panel.SetActive(true);
     }
 
+    // The strip is hidden, not removed: the network hands this view out again for the next banner of the unit.
     protected override void OnDestroy()
     {
-        if (_panel != null && !_panel.IsDestroyed && !_panel.Scene.IsUnloaded) _panel.Scene.Destroy(_panel);
+        if (_panel != null && !_panel.IsDestroyed && !_panel.Scene.IsUnloaded) _panel.SetActive(false);
     }
 }

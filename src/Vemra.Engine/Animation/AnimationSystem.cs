@@ -3,6 +3,8 @@ namespace Vemra.Engine;
 /// <summary>Advances the scene's clip players and state machines in the animation slot of the frame, in the order they were enabled.</summary>
 public sealed class AnimationSystem : SceneSystem
 {
+    // Made with the system, not on the first clean-up mid-game.
+    readonly Predicate<IAnimated> _gone = static a => !a.AnimationLive;
     readonly List<IAnimated> _animated = new();
     bool _dirty;
 
@@ -20,7 +22,7 @@ public sealed class AnimationSystem : SceneSystem
     {
         if (_dirty)
         {
-            _animated.RemoveAll(static a => !a.AnimationLive);
+            _animated.RemoveAll(_gone);
             _dirty = false;
         }
         float unscaled = MathF.Min(Scene.Runtime.Clock.UnscaledDeltaTime, Clock.MaxFrameTime);

@@ -223,8 +223,9 @@ public sealed class StateMachine : Component, IAnimated
             var s = def.States[i];
             _stateIndex.TryAdd(s.Name, i);
             _states[i] = new StateRuntime(s, s.SpeedParameter != null && _parameterIndex.TryGetValue(s.SpeedParameter, out int sp) ? sp : -1);
-            // The clips are read now, with the machine, so that a state's first entry mid-game reads no file.
-            if (s.Clip != null) ClipLibrary.Of(Runtime).Get(s.Clip);
+            // The clips are read and bound now, with the machine, so that a state's first entry mid-game reads no file
+            // and allocates nothing.
+            if (s.Clip != null) Bind(ref _states[i]);
         }
         var list = new List<TransitionRuntime>();
         // Any-state transitions are checked first, then those of the current state, each group in file order.
@@ -287,17 +288,19 @@ public sealed class StateMachine : Component, IAnimated
         _entered = true;
         _stateTime = 0;
         ref var s = ref _states[index];
-        if (s.State.Clip != null && !s.Bound)
-        {
-            s.Bound = true;
-            var clip = ClipLibrary.Of(Runtime).Get(s.State.Clip);
-            if (clip != null) s.Playback = new ClipPlayback(ClipBinding.Bind(clip, Object, Runtime.Log));
-        }
+        if (s.State.Clip != null && !s.Bound) Bind(ref s);
         if (s.Playback != null)
         {
             s.Playback.Start();
             s.Playback.Step(0, Runtime);
         }
+    }
+
+    void Bind(ref StateRuntime s)
+    {
+        s.Bound = true;
+        var clip = ClipLibrary.Of(Runtime).Get(s.State.Clip!);
+        if (clip != null) s.Playback = new ClipPlayback(ClipBinding.Bind(clip, Object, Runtime.Log));
     }
 
     int PickTransition()

@@ -9,22 +9,20 @@ public static class Audio
     public const int Channels = 2;
 
     /// <summary>
-    /// Plays a sound once at a world position through a temporary positional source object, which removes itself when the
-    /// sound ends. Returns the source, or null when there is no such sound.
+    /// Plays a sound once at a world position through a positional one-shot source, which is put away when the sound ends
+    /// and used again for a later one. Returns the source (it is the caller's until its sound ends), or null when there is
+    /// no such sound.
     /// </summary>
     public static AudioSource? PlayAtPoint(Scene scene, string clip, Vector3 position, float volume = 1f)
     {
-        var obj = scene.CreateObject("One shot audio");
-        obj.Transform.Position = position;
-        var source = obj.AddComponent<AudioSource>();
+        var system = scene.System<AudioSystem>();
+        var source = system.TakeOneShot();
+        source.Transform.SetPositionAndRotation(position, Quaternion.Identity);
         source.clip = clip;
         source.volume = volume;
-        source.spatialBlend = 1f;
-        source.mixerGroup = "World";
-        source.Temporary = true;
         source.Play();
         if (source.IsPlaying) return source;
-        scene.Destroy(obj);
+        system.PutAway(source);
         return null;
     }
 

@@ -30,6 +30,8 @@ public sealed class AudioSource : Component
     internal Voice? MainVoice;
     internal int ActiveVoices;
     internal bool Temporary;
+    // A one-shot source hidden between sounds, kept by the scene's sound system for the next one.
+    internal bool Resting;
 
     /// <summary>True while the main clip or any one-shot of this source sounds.</summary>
     public bool IsPlaying => ActiveVoices > 0;

@@ -17,9 +17,75 @@ public sealed class AudioSystem : SceneSystem
     readonly Stack<Voice> _pool = new();
     readonly List<AudioListener> _listeners = new();
     readonly List<ISoundWatcher> _watchers = new();
+    // One-shot sources whose sound ended this frame, and those put away (hidden) for the next one-shot to use.
+    readonly List<AudioSource> _ended = new(8);
+    readonly Stack<AudioSource> _restingOneShots = new(8);
     Mixer _mixer = null!;
+    bool _warmed;
 
-    protected internal override void OnAttach() => _mixer = Mixer.Of(Scene.Runtime);
+    /// <summary>The name of the objects that carry one-shot sounds.</summary>
+    public const string OneShotName = "One shot audio";
+
+    // Voices and one one-shot source are made before they are needed, so that the first sound of the game allocates nothing.
+    const int VoicesMadeAhead = 8;
+
+    protected internal override void OnAttach()
+    {
+        _mixer = Mixer.Of(Scene.Runtime);
+        for (int i = 0; i < VoicesMadeAhead; i++) _pool.Push(new Voice());
+    }
+
+    protected internal override void BeforeFrame()
+    {
+        if (_warmed) return;
+        _warmed = true;
+        if (_restingOneShots.Count == 0) PutAway(NewOneShot());
+    }
+
+    /// <summary>A one-shot source ready to play, at rest until now or made anew, with the one-shot settings.</summary>
+    internal AudioSource TakeOneShot()
+    {
+        while (_restingOneShots.Count > 0)
+        {
+            var s = _restingOneShots.Pop();
+            s.Resting = false;
+            if (s.IsDestroyed || s.DestroyQueued || s.Object.IsDestroyed || s.Object.DestroyQueued) continue;
+            var o = s.Object;
+            if (o.Parent != null) o.SetParent(null, keepWorld: false);
+            o.Name = OneShotName;
+            s.Enabled = true;
+            s.pitch = 1f;
+            s.loop = false;
+            s.playOnStart = false;
+            s.minDistance = 1f;
+            s.maxDistance = 30f;
+            s.rolloff = AudioRolloff.Inverse;
+            s.ignorePause = false;
+            s.spatialBlend = 1f;
+            s.mixerGroup = "World";
+            o.SetActive(true);
+            return s;
+        }
+        return NewOneShot();
+    }
+
+    AudioSource NewOneShot()
+    {
+        var source = Scene.CreateObject(OneShotName).AddComponent<AudioSource>();
+        source.spatialBlend = 1f;
+        source.mixerGroup = "World";
+        source.Temporary = true;
+        return source;
+    }
+
+    /// <summary>Hides a one-shot source that plays nothing and keeps it for the next one-shot.</summary>
+    internal void PutAway(AudioSource source)
+    {
+        if (source.Resting) return;
+        source.Resting = true;
+        source.Object.SetActive(false);
+        _restingOneShots.Push(source);
+    }
 
     /// <summary>Number of sounds playing now (main clips and one-shots).</summary>
     public int VoiceCount
@@ -75,7 +141,7 @@ public sealed class AudioSystem : SceneSystem
         return v;
     }
 
-    /// <summary>Ends a voice; a temporary one-shot object goes once its last voice ended (when <paramref name="release"/>).</summary>
+    /// <summary>Ends a voice; a one-shot source is put away once its last voice ended (when <paramref name="release"/>).</summary>
     internal void Finish(Voice v, bool release = true)
     {
         if (v.Finished) return;
@@ -83,7 +149,7 @@ public sealed class AudioSystem : SceneSystem
         var s = v.Source;
         s.ActiveVoices--;
         if (s.MainVoice == v) s.MainVoice = null;
-        if (release && s.Temporary && s.ActiveVoices == 0 && !s.IsDestroyed && !s.Object.IsDestroyed) Scene.Destroy(s.Object);
+        if (release && s.Temporary && s.ActiveVoices == 0 && !s.IsDestroyed && !s.Object.IsDestroyed) _ended.Add(s);
     }
 
     internal void StopSource(AudioSource source)
@@ -232,6 +298,13 @@ public sealed class AudioSystem : SceneSystem
             v.Clip = null!;
             _pool.Push(v);
         }
+        // One-shots whose sound ended are put away here, out of the voice loops; one played again since stays out.
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            var s = _ended[i];
+            if (s.ActiveVoices == 0 && !s.IsDestroyed && !s.DestroyQueued && !s.Object.IsDestroyed && !s.Object.DestroyQueued) PutAway(s);
+        }
+        _ended.Clear();
     }
 
     /// <summary>Adds the names of the sounds <paramref name="source"/> plays now (main clip and one-shots, oldest first) to <paramref name="names"/>.</summary>
@@ -245,5 +318,7 @@ public sealed class AudioSystem : SceneSystem
     {
         _voices.Clear();
         _listeners.Clear();
+        _ended.Clear();
+        _restingOneShots.Clear();
     }
 }

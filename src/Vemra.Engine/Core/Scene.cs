@@ -8,9 +8,15 @@ public sealed class Scene
     readonly List<SceneObject> _roots = new();
     readonly List<Component> _frameHooks = new();
     readonly List<Component> _physicsHooks = new();
-    readonly List<Component> _pendingStart = new();
-    readonly List<SceneObject> _destroyObjects = new();
-    readonly List<Component> _destroyComponents = new();
+    // The hooks' delegates are made with the type, not on a hook's first call (a first destroy mid-game would allocate).
+    static readonly Action<Component> CreateHook = static x => x.OnCreate(), EnabledHook = static x => x.OnEnabled(),
+        DisabledHook = static x => x.OnDisabled(), StartHook = static x => x.OnStart(), FrameHook = static x => x.OnFrame(),
+        PhysicsStepHook = static x => x.OnPhysicsStep(), DestroyedHook = static x => x.OnDestroyed(), QuitHook = static x => x.OnQuit();
+
+    // Room made up front, so that the first objects started or destroyed mid-game grow no list.
+    readonly List<Component> _pendingStart = new(16);
+    readonly List<SceneObject> _destroyObjects = new(16);
+    readonly List<Component> _destroyComponents = new(16);
     readonly List<SceneSystem> _systems = new();
     readonly Dictionary<Type, SceneSystem> _systemByType = new();
     // Live objects by name, so a look-up by name (items and doors do dozens at their start) need not walk the tree.
@@ -305,7 +311,7 @@ public sealed class Scene
         SetLive(c, false);
         Sequences.StopAll(c);
         c.Destroyed = true;
-        if (c.Created) Guard(c, static x => x.OnDestroyed());
+        if (c.Created) Guard(c, DestroyedHook);
     }
 
     internal List<SceneObject> RootList => _roots;
@@ -339,7 +345,7 @@ public sealed class Scene
         if (obj.ActiveInHierarchy && !c.Created)
         {
             c.Created = true;
-            Guard(c, static x => x.OnCreate());
+            Guard(c, CreateHook);
             if (c.Destroyed || !obj.ActiveInHierarchy) return;
         }
         bool shouldLive = c.Enabled && obj.ActiveInHierarchy;
@@ -370,13 +376,13 @@ public sealed class Scene
                 c.StartQueued = true;
                 _pendingStart.Add(c);
             }
-            Guard(c, static x => x.OnEnabled());
+            Guard(c, EnabledHook);
         }
         else
         {
             if ((c.Hooks & ComponentHooks.Frame) != 0) _frameHooksDirty = true;
             if ((c.Hooks & ComponentHooks.PhysicsStep) != 0) _physicsHooksDirty = true;
-            Guard(c, static x => x.OnDisabled());
+            Guard(c, DisabledHook);
         }
     }
 
@@ -414,7 +420,7 @@ public sealed class Scene
             c.StartQueued = false;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, static x => x.OnStart());
+            Guard(c, StartHook);
         }
         _pendingStart.Clear();
     }
@@ -425,7 +431,7 @@ public sealed class Scene
         for (int i = 0; i < _physicsHooks.Count; i++)
         {
             var c = _physicsHooks[i];
-            if (c.Live && c.Started) Guard(c, static x => x.OnPhysicsStep());
+            if (c.Live && c.Started) Guard(c, PhysicsStepHook);
         }
         for (int i = 0; i < _systems.Count; i++) _systems[i].PhysicsStep(step);
     }
@@ -436,7 +442,7 @@ public sealed class Scene
         for (int i = 0; i < _frameHooks.Count; i++)
         {
             var c = _frameHooks[i];
-            if (c.Live && c.Started) Guard(c, static x => x.OnFrame());
+            if (c.Live && c.Started) Guard(c, FrameHook);
         }
     }
 
@@ -472,7 +478,7 @@ public sealed class Scene
         var all = new List<Component>();
         FindAll(all);
         foreach (var c in all)
-            if (c.Created && !c.Destroyed) Guard(c, static x => x.OnQuit());
+            if (c.Created && !c.Destroyed) Guard(c, QuitHook);
     }
 
     /// <summary>Tears the scene down when another replaces it: disabling and destruction hooks run, systems let go.</summary>

@@ -4,7 +4,11 @@ namespace Vemra.Engine;
 internal sealed class SequenceRunner
 {
     readonly Scene _scene;
-    readonly List<Sequence> _running = new();
+    // Made with the runner, not on first use: a first restart or clean-up mid-game then allocates nothing.
+    readonly Predicate<Sequence> _ended = static s => !s.IsRunning;
+    readonly Sequence _vacated = Sequence.Vacated;
+    // Room for the house's sequences at once, so that a start mid-game grows no list.
+    readonly List<Sequence> _running = new(64);
     bool _dirty;
 
     public SequenceRunner(Scene scene) => _scene = scene;
@@ -21,7 +25,7 @@ internal sealed class SequenceRunner
         int old = _running.IndexOf(seq);
         if (old >= 0)
         {
-            _running[old] = Sequence.Vacated;
+            _running[old] = _vacated;
             _dirty = true;
         }
         seq.Rearm();
@@ -78,7 +82,7 @@ internal sealed class SequenceRunner
         }
         if (_dirty)
         {
-            _running.RemoveAll(static s => !s.IsRunning);
+            _running.RemoveAll(_ended);
             _dirty = false;
         }
     }

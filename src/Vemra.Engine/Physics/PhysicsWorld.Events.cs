@@ -38,10 +38,12 @@ public sealed partial class PhysicsWorld
         public ColliderState Trigger, Other;
     }
 
-    readonly Dictionary<long, ContactPair> _contacts = new();
-    readonly List<CollisionEvent> _collisionEvents = new();
-    readonly List<TriggerPair> _triggerPairs = new();
-    readonly List<TriggerEvent> _triggerEvents = new();
+    // Room for a house's worth of touches up front: the first trigger entered mid-game grows nothing.
+    const int EventRoom = 64;
+    readonly Dictionary<long, ContactPair> _contacts = new(EventRoom);
+    readonly List<CollisionEvent> _collisionEvents = new(EventRoom);
+    readonly List<TriggerPair> _triggerPairs = new(EventRoom);
+    readonly List<TriggerEvent> _triggerEvents = new(EventRoom);
     int _triggerStamp;
 
     static long PairKey(ColliderState a, ColliderState b) =>

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     readonly List<ColliderState> _pending = new();
     readonly List<BodyState> _bodies = new();
     readonly Dictionary<ulong, ColliderState> _byShapeId = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
+    readonly List<IDynamicTreeProxy> _candidates = new(64);
     int _nextId;
     int _structure;
     bool _dirty;

@@ -61,6 +61,8 @@ public sealed class reklam : Component
     protected override void OnStart()
     {
         Ads.Initialize(static () => { });
+        // A network that fails every load alike has its line worded now rather than at the first failure mid-game.
+        if (Ads.FailureMessage is { } failure) FailedLine(failure);
         StartSequence(adsRoutine());
         StartSequence(banneradsRoutine());
         CreateBannerView();

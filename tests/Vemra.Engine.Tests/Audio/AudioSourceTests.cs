@@ -47,7 +47,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void One_shot_at_a_point_removes_its_object_when_it_ends()
+    public void One_shot_at_a_point_puts_its_object_away_when_it_ends()
     {
         var f = new AudioFixture();
         var source = Audio.PlayAtPoint(f.Scene, AudioFixture.Dc + "_half", new Vector3(0, 0, 2));
@@ -56,17 +56,49 @@ public class AudioSourceTests
         f.Runtime.Frames(29, 1f / 60f); // 0.483 s of 0.5
         Assert.True(source.IsPlaying);
         Assert.NotNull(f.Scene.Find("One shot audio"));
-        f.Runtime.Frames(2, 1f / 60f); // the sound ends in this frame's end; the object goes at the next frame's end
+        f.Runtime.Frames(2, 1f / 60f); // the sound ends in this frame's end, and its object is put away
         Assert.False(source.IsPlaying);
-        f.Runtime.Frames(1, 1f / 60f);
         Assert.Null(f.Scene.Find("One shot audio"));
-        Assert.True(source.Object.IsDestroyed);
+        Assert.False(source.Object.ActiveSelf);
         Assert.Equal(0, f.System.VoiceCount);
 
         Assert.Null(Audio.PlayAtPoint(f.Scene, "no_such_sound", Vector3.Zero));
         f.Runtime.Frames(1);
         Assert.Null(f.Scene.Find("One shot audio"));
         Assert.True(f.Runtime.Log.Contains("no sound named \"no_such_sound\""));
+    }
+
+    [Fact]
+    public void A_put_away_one_shot_source_plays_the_next_sound_afresh_where_it_is_asked_for()
+    {
+        var f = new AudioFixture();
+        var first = Audio.PlayAtPoint(f.Scene, AudioFixture.Dc + "_half", new Vector3(-4, 0, 0))!;
+        // A caller's changes to the source it was handed do not carry over to the next one-shot.
+        first.loop = true;
+        first.pitch = 2f;
+        first.mixerGroup = "Interface";
+        first.Stop();
+        f.Runtime.Frames(1);
+        Assert.False(first.Object.ActiveSelf);
+
+        var again = Audio.PlayAtPoint(f.Scene, AudioFixture.Dc, new Vector3(4, 0, 0), volume: 0.5f)!;
+        Assert.Same(first, again);
+        Assert.True(again.Object.ActiveInHierarchy);
+        Assert.Same(again.Object, f.Scene.Find("One shot audio"));
+        var (l, r) = f.Mix();
+        Assert.Equal(0.5f * 0.0625f, l, 4); // positional again: 4 m to the right, inverse rolloff
+        Assert.Equal(0.5f * 0.25f, r, 4);
+        var names = new List<string>();
+        f.System.GetPlaying(again, names);
+        Assert.Equal([AudioFixture.Dc], names);
+
+        // Two at once need two sources; both are put away once they end.
+        var other = Audio.PlayAtPoint(f.Scene, AudioFixture.Dc + "_half", Vector3.Zero)!;
+        Assert.NotSame(again, other);
+        f.Runtime.Frames(120, 1f / 60f);
+        Assert.False(again.Object.ActiveSelf);
+        Assert.False(other.Object.ActiveSelf);
+        Assert.Equal(0, f.System.VoiceCount);
     }
 
     [Fact]

@@ -70,8 +70,24 @@ public class SimulatedAdNetworkTests
         banner.Destroy();
         d.Runtime.Frame(0.1f);
         Assert.Empty(d.Drawn());
-        Assert.Null(d.Scene.FindPath("/Ad banner"));
+        Assert.Null(d.Scene.Find("Ad banner"));
         Assert.Throws<InvalidOperationException>(() => banner.LoadAd(new AdRequest()));
+
+        // The next view of the unit is the same strip again: empty until loaded, shown once loaded, gone once destroyed.
+        var again = d.Net.CreateBannerView("unit", AdSize.Banner, AdPosition.Top);
+        Assert.Same(banner, again);
+        Assert.False(again.IsDestroyed);
+        d.Runtime.Frame(0.1f);
+        Assert.Empty(d.Drawn());
+        again.LoadAd(new AdRequest());
+        d.Runtime.Frame(0.1f);
+        Assert.Equal(drawn, d.Drawn());
+        again.Destroy();
+        d.Runtime.Frame(0.1f);
+        Assert.Empty(d.Drawn());
+        Assert.Single(d.Scene.Roots, r => r.Name == "Ad banner");
+        // A view of another place is a strip of its own.
+        Assert.NotSame(again, d.Net.CreateBannerView("unit", AdSize.Banner, AdPosition.Bottom));
     }
 
     [Fact]
@@ -114,7 +130,7 @@ public class SimulatedAdNetworkTests
         Assert.True(answered!.CanShowAd());
         runtime.Frames(4, 0.25f);
         Assert.Single(answers);
-        Assert.Null(runtime.ActiveScene!.FindPath("/Ad load"));
+        Assert.Null(runtime.ActiveScene!.Find("Ad load")); // no load waits: the clock is hidden for the next one
     }
 
     [Fact]

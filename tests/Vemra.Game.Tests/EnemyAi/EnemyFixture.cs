@@ -123,7 +123,7 @@ sealed class EnemyFixture
     {
         var names = new List<string>();
         foreach (var root in Scene.Roots)
-            if (root.Name == "One shot audio" && !root.IsDestroyed) names.Add(root.GetComponent<AudioSource>()!.clip);
+            if (root.Name == "One shot audio" && root.ActiveSelf && !root.IsDestroyed) names.Add(root.GetComponent<AudioSource>()!.clip);
         return names;
     }
 

@@ -43,7 +43,7 @@ public class DoorTests
         {
             var names = new List<string>();
             foreach (var root in Scene.Roots)
-                if (root.Name == "One shot audio" && !root.IsDestroyed) names.Add(root.GetComponent<AudioSource>()!.clip);
+                if (root.Name == "One shot audio" && root.ActiveSelf && !root.IsDestroyed) names.Add(root.GetComponent<AudioSource>()!.clip);
             return names;
         }
     }
