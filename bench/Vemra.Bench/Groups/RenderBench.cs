@@ -125,12 +125,18 @@ public sealed class RenderBench : IBenchGroup
             $"{(stats.DrawCalls > 0 ? (double)stats.LightsDrawn / stats.DrawCalls : 0):F1} lights a draw");
     }
 
-    static Runtime FileRuntime(string content) => new(new RuntimeOptions
+    static Runtime FileRuntime(string content)
     {
-        ContentDirectory = content,
-        SceneSource = new SceneFileSource(content),
-        PersistPreferences = false,
-    });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            ContentDirectory = content,
+            SceneSource = new SceneFileSource(content),
+            PersistPreferences = false,
+        });
+        // The desktop game's ads, as its build settings choose by default: no network to reach, every request unfilled.
+        AdLayer.Use(runtime, new UnfilledAdNetwork(runtime));
+        return runtime;
+    }
 
     /// <summary>A camera standing in the hall with a torch, as the player would.</summary>
     static void AddHallCamera(Scene scene)

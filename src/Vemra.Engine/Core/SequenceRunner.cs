@@ -22,7 +22,10 @@ internal sealed class SequenceRunner
     {
         if (seq.IsRunning) throw new InvalidOperationException($"{seq.Owner}: a running sequence cannot be restarted");
         // Its old place, if not yet cleared, stays behind as a finished entry, as a new sequence would leave it.
-        int old = _running.IndexOf(seq);
+        // By reference, not through the list's equality comparer, whose first use makes one.
+        int old = -1;
+        for (int i = 0; i < _running.Count; i++)
+            if (ReferenceEquals(_running[i], seq)) { old = i; break; }
         if (old >= 0)
         {
             _running[old] = _vacated;

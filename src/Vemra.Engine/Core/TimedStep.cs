@@ -9,10 +9,7 @@ public sealed class TimedStep
     readonly Component _owner;
     readonly Func<float> _seconds;
     readonly Action _step;
-    // Two runs are made up front: a start while one still waits (an enemy that reaches a new point before the last
-    // wait ended) allocates nothing either.
-    const int RunsMadeAhead = 2;
-    readonly List<Sequence> _runs = new(RunsMadeAhead);
+    readonly List<Sequence> _runs = new(1);
 
     /// <summary>A step of <paramref name="owner"/>; <paramref name="seconds"/> is read as each run starts.</summary>
     public TimedStep(Component owner, Func<float> seconds, Action step)
@@ -20,13 +17,10 @@ public sealed class TimedStep
         _owner = owner;
         _seconds = seconds;
         _step = step;
-        // The runs are made here, finished, so that even the first start allocates nothing.
-        for (int i = 0; i < RunsMadeAhead; i++)
-        {
-            var run = new Sequence(owner, new Run(this));
-            run.Finish();
-            _runs.Add(run);
-        }
+        // The first run is made here, finished, so that even the first start allocates nothing.
+        var first = new Sequence(owner, new Run(this));
+        first.Finish();
+        _runs.Add(first);
     }
 
     /// <summary>Starts a run, the same as starting a sequence of one wait and the step; stopping the owner's sequences stops it.</summary>
