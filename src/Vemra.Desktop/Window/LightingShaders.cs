@@ -39,9 +39,6 @@ internal sealed class LightingShaders : IDisposable
     /// <summary>The variant the lights were last uploaded to: what is drawn next goes through it.</summary>
     public LightingShader Current { get; private set; }
 
-    /// <summary>The variants, fewest lights first.</summary>
-    public IReadOnlyList<LightingShader> Variants => _variants;
-
     public bool IsValid => _variants.All(v => v.IsValid);
 
     /// <summary>The frame's constants: ambient light, fog (colour as authored), the eye, and the brightness setting's display exponent.</summary>

@@ -30,7 +30,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Light[] _lights = new Light[32];
     Vector3[] _lightPos = new Vector3[32];
     int _lightCount;
-    int _budget = LightingShaders.MaxLights;
     int[] _order = new int[64];
     float[] _orderKey = new float[64];
     readonly List<MeshRenderer> _transparent = new();
@@ -118,7 +117,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         int quality = Math.Clamp(scene.Runtime.Clock.QualityLevel, 0, QualityLevels - 1);
         _shader = MathF.Abs(exponent - 1f) < 1e-4f ? _neutralShaders[quality] : _shaders[quality];
-        _budget = _shader.Budget;
         _uploadedCount = -1;
         _frustum = Frustum.Of(camera.Position, camera.Target, camera.Up, camera.FovY, width / (float)Math.Max(height, 1),
             MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
@@ -340,7 +338,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (d2 >= l.range * l.range) continue;
                 score = l.intensity * MathF.Max(l.range, 0.1f) / (1f + d2);
             }
-            if (count < _budget)
+            if (count < _shader.Budget)
             {
                 _chosen[count] = i;
                 _chosenScore[count] = score;
