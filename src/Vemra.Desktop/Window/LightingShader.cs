@@ -139,8 +139,6 @@ internal sealed unsafe class LightingShader : IDisposable
     /// </summary>
     public LightingShader(int quality, int lights, bool displayCurve = true)
     {
-        Quality = quality;
-        DisplayCurve = displayCurve;
         Lights = Math.Max(lights, 0);
         string header = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"#version 330\n#define QUALITY {quality}\n#define DISPLAY_CURVE {(displayCurve ? 1 : 0)}\n#define LIGHTS {Lights}\n#define KNEE {Knee:0.0###}\n#define CEILING {Ceiling:0.0###}\n");
@@ -164,11 +162,6 @@ internal sealed unsafe class LightingShader : IDisposable
 
     /// <summary>Lights every draw through this variant is lit by (unused ones are given as black).</summary>
     public int Lights { get; }
-
-    public int Quality { get; }
-
-    /// <summary>True when the variant applies the brightness setting's curve; without it the setting must be at its middle.</summary>
-    public bool DisplayCurve { get; }
 
     public Shader Shader { get; }
 

@@ -41,14 +41,14 @@ internal sealed class LightingShaders : IDisposable
 
     public bool IsValid => _variants.All(v => v.IsValid);
 
-    /// <summary>The frame's constants: ambient light, fog (colour as authored), the eye, and the brightness setting's display exponent.</summary>
+    /// <summary>The frame's constants (ambient light, fog with its colour as authored, the eye, the brightness setting's
+    /// display exponent), given to each variant as it is first used in the frame.</summary>
     public void SetFrame(Vector3 ambient, Vector3 fogColour, float fogDensity, Vector3 viewPos, float displayExponent = 1f)
     {
         _frame++;
         _constants = new LightingFrame(ambient, LightingShader.Linear(fogColour), fogDensity * fogDensity, viewPos, displayExponent);
         _lastEmissive = new Vector3(float.NaN);
         ClearLights();
-        UploadLights();
     }
 
     /// <summary>Starts the list of lights for the next draw.</summary>
@@ -71,8 +71,9 @@ internal sealed class LightingShaders : IDisposable
             case Engine.LightKind.Directional:
                 // A sun stands at a unit distance in the direction it comes from, with no range: the shader's fall-off
                 // there is a half, which its doubled colour makes up.
-                var toward = direction.LengthSquared() > 0 ? -Vector3.Normalize(direction) : Vector3.UnitY;
-                _position[_count] = new Vector4(toward, 0);
+                // A sun given no direction shines straight down.
+                var sunward = direction.LengthSquared() > 0 ? -Vector3.Normalize(direction) : new Vector3(0f, 1f, 0f);
+                _position[_count] = new Vector4(sunward, 0);
                 _colour[_count] = new Vector4(c * 2f, 0);
                 _cone[_count] = open;
                 break;

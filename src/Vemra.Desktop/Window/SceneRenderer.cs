@@ -127,7 +127,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float seen = fogDensity > 0 ? MathF.Min(cam.farClip, 2.4f / fogDensity) : cam.farClip;
         GatherLights(world, eye, seen);
         _shader.SetFrame(Rgb(ambient), Rgb(fog), fogDensity, eye, exponent);
-        _material.Shader = _shader.Current.Shader;
 
         _batches.Update(world);
         var pieces = _batches.Pieces;

@@ -32,8 +32,12 @@ public abstract class BannerView
         OnDestroy();
     }
 
-    /// <summary>Makes a destroyed view new and empty again, for a network that hands it out as the next view of its unit.</summary>
-    private protected void Revive() => IsDestroyed = false;
+    /// <summary>This view, destroyed before, made new and empty again, for a network that hands it out as the next view of its unit.</summary>
+    internal BannerView Reopen()
+    {
+        IsDestroyed = false;
+        return this;
+    }
 
     protected abstract void OnLoad(AdRequest request);
     protected abstract void OnDestroy();

@@ -43,7 +43,7 @@ internal sealed class ClockedAdLoad : Component
     }
 
     static bool IsKept(ClockedAdLoad? load, Scene scene) =>
-        load != null && load.Scene == scene && !load.IsDestroyed && !load.DestroyQueued && !load.Object.IsDestroyed && !load.Object.DestroyQueued;
+        load != null && load.Scene == scene && load.Staying;
 
     protected internal override void OnFrame()
     {

@@ -26,13 +26,6 @@ internal sealed class SimulatedBanner : BannerView
         IsDestroyed && _panel != null && _panel.Scene == scene && !_panel.IsDestroyed && !_panel.DestroyQueued && !_panel.Scene.IsUnloaded &&
         AdUnitId == adUnitId && Size == size && Position == position;
 
-    /// <summary>This view, destroyed before, made new and empty again: its strip hidden until loaded.</summary>
-    public SimulatedBanner Reopen()
-    {
-        Revive();
-        return this;
-    }
-
     /// <summary>The strip's root object; null when no scene was active.</summary>
     public SceneObject? Panel => _panel;
 

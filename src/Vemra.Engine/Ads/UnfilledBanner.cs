@@ -15,13 +15,6 @@ internal sealed class UnfilledBanner : BannerView
     /// <summary>The line a load of the ad unit gives.</summary>
     public static string UnfilledLine(string adUnitId) => $"ads: banner \"{adUnitId}\" not filled ({UnfilledAdNetwork.NoFill})";
 
-    /// <summary>This view, destroyed before, made new and empty again.</summary>
-    public UnfilledBanner Reopen()
-    {
-        Revive();
-        return this;
-    }
-
     protected override void OnLoad(AdRequest request) => _log.Once(_unfilled);
 
     protected override void OnDestroy() { }

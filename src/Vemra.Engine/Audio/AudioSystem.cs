@@ -49,20 +49,12 @@ public sealed class AudioSystem : SceneSystem
         {
             var s = _restingOneShots.Pop();
             s.Resting = false;
-            if (s.IsDestroyed || s.DestroyQueued || s.Object.IsDestroyed || s.Object.DestroyQueued) continue;
+            if (!s.Staying) continue;
             var o = s.Object;
             if (o.Parent != null) o.SetParent(null, keepWorld: false);
             o.Name = OneShotName;
             s.Enabled = true;
-            s.pitch = 1f;
-            s.loop = false;
-            s.playOnStart = false;
-            s.minDistance = 1f;
-            s.maxDistance = 30f;
-            s.rolloff = AudioRolloff.Inverse;
-            s.ignorePause = false;
-            s.spatialBlend = 1f;
-            s.mixerGroup = "World";
+            SetUp(s);
             o.SetActive(true);
             return s;
         }
@@ -72,10 +64,23 @@ public sealed class AudioSystem : SceneSystem
     AudioSource NewOneShot()
     {
         var source = Scene.CreateObject(OneShotName).AddComponent<AudioSource>();
-        source.spatialBlend = 1f;
-        source.mixerGroup = "World";
         source.Temporary = true;
+        SetUp(source);
         return source;
+    }
+
+    // A one-shot's settings, whatever its last caller changed: fully positional in the world's group, at the defaults otherwise.
+    static void SetUp(AudioSource s)
+    {
+        s.pitch = 1f;
+        s.loop = false;
+        s.playOnStart = false;
+        s.minDistance = 1f;
+        s.maxDistance = 30f;
+        s.rolloff = AudioRolloff.Inverse;
+        s.ignorePause = false;
+        s.spatialBlend = 1f;
+        s.mixerGroup = "World";
     }
 
     /// <summary>Hides a one-shot source that plays nothing and keeps it for the next one-shot.</summary>
@@ -302,7 +307,7 @@ public sealed class AudioSystem : SceneSystem
         for (int i = 0; i < _ended.Count; i++)
         {
             var s = _ended[i];
-            if (s.ActiveVoices == 0 && !s.IsDestroyed && !s.DestroyQueued && !s.Object.IsDestroyed && !s.Object.DestroyQueued) PutAway(s);
+            if (s.ActiveVoices == 0 && s.Staying) PutAway(s);
         }
         _ended.Clear();
     }

@@ -49,6 +49,9 @@ public abstract class Component
     /// <summary>True once the component or its object was destroyed (at the end of the frame that asked).</summary>
     public bool IsDestroyed => Destroyed;
 
+    /// <summary>True while neither this component nor its object is destroyed or queued to be at the frame's end.</summary>
+    internal bool Staying => !Destroyed && !DestroyQueued && !Object.IsDestroyed && !Object.DestroyQueued;
+
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
     /// <summary>Starts a timed sequence owned by this component; its first step runs at once.</summary>
